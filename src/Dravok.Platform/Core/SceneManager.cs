@@ -1,0 +1,176 @@
+namespace Dravok.Platform;
+
+/// <summary>
+/// Registered scenes by name. A load replaces the whole scene at the end of the frame; only the
+/// objects marked with <see cref="SceneObject.DontDestroyOnLoad"/> stay.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+    private static Scene _active;
+    private static Scene _survivors;
+    private static string _pendingLoad;
+    private static readonly List<SceneObject> PendingDestroy = new();
+
+    /// <summary>Raised after a scene has been built and woken, with its name.</summary>
+    public static event Action<Scene> sceneLoaded;
+
+    internal static Scene ActiveSceneOrNull => _active;
+
+    public static Scene GetActiveScene() => _active;
+
+    public static string activeSceneName => _active?.name;
+
+    public static IReadOnlyCollection<string> registeredScenes => Builders.Keys;
+
+    public static void Register(string name, Action<Scene> builder) => Builders[name] = builder;
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    /// <summary>Asks for the scene to be loaded at the end of this frame. The last request of a frame wins.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!Builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' is not registered; staying in '{activeSceneName}'.");
+            return;
+        }
+        _pendingLoad = name;
+    }
+
+    public static bool isLoadPending => _pendingLoad != null;
+
+    internal static void Reset()
+    {
+        Builders.Clear();
+        _active = null;
+        _survivors = new Scene("DontDestroyOnLoad");
+        _survivors.isBuilding = false;
+        _pendingLoad = null;
+        PendingDestroy.Clear();
+        sceneLoaded = null;
+    }
+
+    internal static void Shutdown()
+    {
+        _active?.DestroyAll();
+        _survivors?.DestroyAll();
+        _active = null;
+    }
+
+    internal static void QueueDestroy(SceneObject o)
+    {
+        if (!PendingDestroy.Contains(o))
+        {
+            PendingDestroy.Add(o);
+        }
+    }
+
+    internal static void MoveToSurvivors(SceneObject root)
+    {
+        if (root.scene == _survivors)
+        {
+            return;
+        }
+        var moved = new List<SceneObject>();
+        Collect(root, moved);
+        foreach (var o in moved)
+        {
+            o.scene?.Unregister(o);
+            _survivors.Register(o);
+        }
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        for (int i = 0; i < o.transform.childCount; i++)
+        {
+            Collect(o.transform.GetChild(i).sceneObject, into);
+        }
+    }
+
+    internal static SceneObject FindFirst(Func<SceneObject, bool> match)
+    {
+        if (_active != null)
+        {
+            foreach (var o in _active.objects)
+            {
+                if (match(o))
+                {
+                    return o;
+                }
+            }
+        }
+        if (_survivors != null)
+        {
+            foreach (var o in _survivors.objects)
+            {
+                if (match(o))
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every object of the active scene and of the survivors, in creation order.</summary>
+    public static IEnumerable<SceneObject> AllObjects()
+    {
+        if (_active != null)
+        {
+            foreach (var o in _active.objects)
+            {
+                yield return o;
+            }
+        }
+        if (_survivors != null)
+        {
+            foreach (var o in _survivors.objects)
+            {
+                yield return o;
+            }
+        }
+    }
+
+    /// <summary>End of frame: destroys queued objects, then performs a pending load.</summary>
+    internal static void EndOfFrame()
+    {
+        if (PendingDestroy.Count > 0)
+        {
+            var batch = PendingDestroy.ToArray();
+            PendingDestroy.Clear();
+            foreach (var o in batch)
+            {
+                o.DestroyNow();
+            }
+        }
+        if (_pendingLoad != null)
+        {
+            var name = _pendingLoad;
+            _pendingLoad = null;
+            LoadNow(name);
+        }
+    }
+
+    /// <summary>Replaces the active scene at once. The host uses it for the first scene.</summary>
+    internal static void LoadNow(string name)
+    {
+        _active?.DestroyAll();
+        var scene = new Scene(name) { isBuilding = true };
+        _active = scene;
+        Scene.Building = scene;
+        try
+        {
+            Builders[name](scene);
+        }
+        finally
+        {
+            Scene.Building = null;
+        }
+        scene.Activate();
+        Log.Info($"Scene '{name}' loaded.");
+        sceneLoaded?.Invoke(scene);
+    }
+}

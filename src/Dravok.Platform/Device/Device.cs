@@ -1,0 +1,75 @@
+namespace Dravok.Platform;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhonePlayer,
+    Desktop,
+}
+
+/// <summary>What the desktop front end does for the device services; headless runs use none.</summary>
+public interface IDeviceBackend
+{
+    /// <summary>Opens an already checked http(s) URL in the user's browser.</summary>
+    void OpenUrl(Uri url);
+
+    /// <summary>A short rumble; returns false when there is nothing to rumble.</summary>
+    bool Vibrate();
+}
+
+/// <summary>Device and application services: platform, URLs, quit, vibration.</summary>
+public static class Device
+{
+    public static RuntimePlatform platform { get; set; } = RuntimePlatform.Android;
+    public static IDeviceBackend backend { get; set; }
+    public static bool quitRequested { get; private set; }
+    public static int vibrationCount { get; private set; }
+    public static readonly List<string> openedUrls = new();
+
+    /// <summary>Opens http and https URLs only; anything else is refused with a log line.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open '{url}': only http and https links are opened.");
+            return false;
+        }
+        openedUrls.Add(uri.AbsoluteUri);
+        try
+        {
+            backend?.OpenUrl(uri);
+            Log.Info($"Opened {uri.AbsoluteUri}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the loop to end after this frame; the store is saved on the way out.</summary>
+    public static void Quit()
+    {
+        quitRequested = true;
+        Log.Info("Quit requested.");
+    }
+
+    public static void Vibrate()
+    {
+        vibrationCount++;
+        if (backend == null || !backend.Vibrate())
+        {
+            Log.Info("Vibrate");
+        }
+    }
+
+    internal static void Reset()
+    {
+        platform = RuntimePlatform.Android;
+        backend = null;
+        quitRequested = false;
+        vibrationCount = 0;
+        openedUrls.Clear();
+    }
+}

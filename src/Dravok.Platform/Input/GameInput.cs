@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Dravok.Platform;
+
+/// <summary>Buttons the game reads; the front end maps keys, mouse and gamepad onto them.</summary>
+public enum GameButton
+{
+    Hand,
+    Drop,
+    Pause,
+    Confirm,
+    Back,
+    NavigateUp,
+    NavigateDown,
+    NavigateLeft,
+    NavigateRight,
+}
+
+/// <summary>
+/// This frame's input, filled by the front end (or a test) before the frame runs:
+/// a walk vector, a look delta, held and pressed buttons, and the pointer on the UI canvas.
+/// </summary>
+public static class GameInput
+{
+    private static readonly bool[] Held = new bool[Enum.GetValues<GameButton>().Length];
+    private static readonly bool[] Pressed = new bool[Held.Length];
+
+    /// <summary>Walk input: x strafes right, y walks forward; length at most 1.</summary>
+    public static Vector2 move { get; set; }
+
+    /// <summary>Look input of this frame in degrees: x turns right, y looks up.</summary>
+    public static Vector2 look { get; set; }
+
+    /// <summary>Pointer position in canvas reference units (1920x1080), or null when outside.</summary>
+    public static Vector2? pointer { get; set; }
+    public static bool pointerDown { get; set; }
+    public static bool pointerPressed { get; set; }
+    public static bool pointerReleased { get; set; }
+
+    /// <summary>False while the window has no focus: the game then ignores walking and looking.</summary>
+    public static bool focused { get; set; } = true;
+
+    /// <summary>True while the mouse steers the view (cursor captured).</summary>
+    public static bool cursorCaptured { get; set; }
+
+    public static bool GetButton(GameButton b) => Held[(int)b];
+    public static bool GetButtonDown(GameButton b) => Pressed[(int)b];
+
+    public static void SetButton(GameButton b, bool held)
+    {
+        if (held && !Held[(int)b])
+        {
+            Pressed[(int)b] = true;
+        }
+        Held[(int)b] = held;
+    }
+
+    /// <summary>A press and release within one frame (tests and bots).</summary>
+    public static void Tap(GameButton b) => Pressed[(int)b] = true;
+
+    /// <summary>Clears what lasts one frame only; the host calls it after each frame.</summary>
+    internal static void EndFrame()
+    {
+        Array.Clear(Pressed);
+        look = Vector2.Zero;
+        pointerPressed = false;
+        pointerReleased = false;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(Held);
+        Array.Clear(Pressed);
+        move = Vector2.Zero;
+        look = Vector2.Zero;
+        pointer = null;
+        pointerDown = false;
+        pointerPressed = false;
+        pointerReleased = false;
+        focused = true;
+        cursorCaptured = false;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Dravok.Platform;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A label drawn with the game's font, in reference units.</summary>
+public sealed class Text : Behaviour
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value != _text)
+            {
+                _text = value;
+                version++;
+            }
+        }
+    }
+
+    /// <summary>Bumped on every change of <see cref="text"/>, so the front end re-encodes only then.</summary>
+    public int version { get; private set; }
+
+    public float fontSize = 36f;
+    public UiColor color = UiColor.White;
+    public TextAlign alignment = TextAlign.Center;
+    public bool bold;
+
+    /// <summary>Wrap lines at the rect's width.</summary>
+    public bool wrap = true;
+}
