@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
         Device.Reset();
         QualitySettings.Reset();
         AudioListener.Reset();
+        RenderSettings.Reset();
         SoundSource.backend = null;
         Device.platform = this.options.platform;
         GameRandom.Seed(this.options.seed);
