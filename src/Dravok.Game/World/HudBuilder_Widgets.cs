@@ -6,13 +6,14 @@ namespace Dravok.Game.World;
 /// <summary>Small builders for the HUD's rects, labels and buttons, in 1920x1080 reference units.</summary>
 public static partial class HudBuilder
 {
-    internal static readonly UiColor Ink = UiColor.FromHex(0xE8E2D6);
-    internal static readonly UiColor DimInk = UiColor.FromHex(0xA8A196);
-    internal static readonly UiColor Blood = UiColor.FromHex(0xB3261E);
+    // The menu's look, so the HUD reads as the same game; brass marks keys and locks.
+    internal static readonly UiColor Ink = UiBuilder.TextBright;
+    internal static readonly UiColor DimInk = UiBuilder.TextDim;
+    internal static readonly UiColor Blood = UiBuilder.Accent;
     internal static readonly UiColor Brass = UiColor.FromHex(0xD9A441);
-    internal static readonly UiColor PanelFill = UiColor.FromHex(0x121116, 0.92f);
-    internal static readonly UiColor ButtonFill = UiColor.FromHex(0x2A2630, 0.95f);
-    internal static readonly UiColor Shade = UiColor.FromHex(0x000000, 0.72f);
+    internal static readonly UiColor PanelFill = UiBuilder.PanelFill;
+    internal static readonly UiColor ButtonFill = UiBuilder.ButtonFace;
+    internal static readonly UiColor Shade = UiBuilder.Scrim;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -64,22 +65,22 @@ public static partial class HudBuilder
     }
 
     private static Button MakeButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pivot, Vector2 position,
-        Vector2 size, float fontSize = 40f, float roundness = 0.25f, params Action[] handlers)
+        Vector2 size, float fontSize = 40f, float roundness = 0.12f, params Action[] handlers)
     {
         var o = Rect(name, parent, anchor, pivot, position, size);
-        Fill(o, ButtonFill, roundness, 2f);
+        Fill(o, ButtonFill, roundness, 2f, UiBuilder.Edge);
         var button = o.AddComponent<Button>();
         foreach (var h in handlers)
         {
             button.AddListener(h);
         }
-        var label = Label(o, "Label", caption, Vector2.Zero, size, fontSize);
+        var label = Label(o, "Label", caption, Vector2.Zero, size, fontSize, UiBuilder.TextBody, bold: true);
         label.wrap = false;
         return button;
     }
 
     private static Button CentredButton(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, params Action[] handlers) =>
-        MakeButton(parent, name, caption, Centre, Centre, position, size, 40f, 0.25f, handlers);
+        MakeButton(parent, name, caption, Centre, Centre, position, size, 40f, 0.12f, handlers);
 
     /// <summary>A dimmed full-screen panel with a framed box in its middle; returns the panel and the box.</summary>
     private static (SceneObject panel, SceneObject box) Dialog(SceneObject parent, string name, Vector2 boxSize, UiColor? shade = null, bool active = false)

@@ -24,7 +24,14 @@ public sealed partial class LevelHost : IDisposable
     private LevelHost(GameHostOptions options)
     {
         host = new GameHost(options ?? new GameHostOptions());
+        SceneManager.sceneLoaded += _ => sceneStartedAt = Time.timeAsDouble;
     }
+
+    /// <summary>Game time at which the scene now running was loaded.</summary>
+    public double sceneStartedAt { get; private set; }
+
+    /// <summary>Seconds of scaled game time since the scene now running was loaded.</summary>
+    public float sceneTime => (float)(Time.timeAsDouble - sceneStartedAt);
 
     /// <summary>Starts the game's own level scene, with the store prepared by <paramref name="prepare"/> first.</summary>
     public static LevelHost StartLevel(string scene = SceneNames.GamePlay, Action prepare = null, GameHostOptions options = null)
@@ -97,14 +104,14 @@ public sealed partial class LevelHost : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (game time follows the time scale).</summary>
     public void Advance(float seconds) => host.Advance(seconds);
 
-    /// <summary>Runs frames until the scaled game clock reads <paramref name="gameTime"/> s.</summary>
-    public void AdvanceTo(float gameTime)
+    /// <summary>Runs frames until the scene now running is <paramref name="seconds"/> s of game time old.</summary>
+    public void AdvanceTo(float seconds)
     {
-        for (int i = 0; Time.timeAsDouble + 1e-6 < gameTime; i++)
+        for (int i = 0; sceneTime + 1e-6 < seconds; i++)
         {
             if (i >= MaxWaitFrames)
             {
-                throw new TimeoutException($"Game time stuck at {Time.time:0.00} s (time scale {Time.timeScale}); wanted {gameTime} s.");
+                throw new TimeoutException($"Scene time stuck at {sceneTime:0.00} s (time scale {Time.timeScale}); wanted {seconds} s.");
             }
             host.Step();
         }
