@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
         RenderSettings.Reset();
         SoundSource.backend = null;
         Physics.Reset();
+        ClipPlayer.ResetAll();
         Device.platform = this.options.platform;
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;

@@ -20,6 +20,14 @@ public static class Physics
         => world.Raycast(origin, direction, out hit, maxDistance);
 
     /// <summary>
+    /// Moves the capsule's object by <paramref name="delta"/> as a walking character: it slides along
+    /// solid colliders that block movement (walls, furniture, closed door leaves) and never ends
+    /// inside one; its own collider and those of its own body are ignored. The vertical part of
+    /// the move is applied as given (floors and ceilings do not push). Returns the move made.
+    /// </summary>
+    public static Vector3 MoveCapsule(CapsuleCollider capsule, Vector3 delta) => world.MoveCapsule(capsule, delta);
+
+    /// <summary>
     /// Advances rigid bodies by <paramref name="deltaTime"/> s of scaled time and reports trigger
     /// contacts. The host calls it once per frame before the behaviours update; nothing happens
     /// while time is paused.
