@@ -104,8 +104,8 @@ public sealed class FixtureHouse
     /// <summary>An empty object at the next free direction around the player, at eye height and within reach.</summary>
     private SceneObject Place(string name)
     {
-        // 28 slots, 12.86 degrees apart: neighbours' colliders (at most 0.3 wide at 2 m) never overlap the ray.
-        float yaw = _slot++ * (MathF.PI * 2f / 28f);
+        // 12 degrees apart, so neighbours (0.3 wide at 2 m) never meet the ray; straight ahead (+Z) stays free.
+        float yaw = ++_slot * (MathF.PI * 2f / 30f);
         var o = new SceneObject(name);
         o.transform.position = new Vector3(MathF.Sin(yaw) * Reach, EyeHeight, MathF.Cos(yaw) * Reach);
         o.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f);
