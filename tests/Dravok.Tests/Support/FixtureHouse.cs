@@ -122,8 +122,10 @@ public sealed class FixtureHouse
 
     private static void AddClips(SceneObject o)
     {
+        // Clips that hold the placed pose: the fixture's objects stay where the ray expects them.
         var clips = o.AddComponent<ClipPlayer>();
-        clips.AddClip(new AnimationClip("Open", new PoseKey(0f, Vector3.Zero, Quaternion.Identity)));
-        clips.AddClip(new AnimationClip("Close", new PoseKey(0f, Vector3.Zero, Quaternion.Identity)));
+        var pose = new PoseKey(0f, o.transform.localPosition, o.transform.localRotation);
+        clips.AddClip(new AnimationClip("Open", pose));
+        clips.AddClip(new AnimationClip("Close", pose));
     }
 }
