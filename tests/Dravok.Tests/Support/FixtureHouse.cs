@@ -120,12 +120,14 @@ public sealed class FixtureHouse
         return o;
     }
 
+    /// <summary>"Open" and "Close" clips that turn a hidden marker, so the workable objects stay where the ray finds them.</summary>
     private static void AddClips(SceneObject o)
     {
-        // Clips that hold the placed pose: the fixture's objects stay where the ray expects them.
+        var marker = new SceneObject("ClipMarker", o).transform;
         var clips = o.AddComponent<ClipPlayer>();
-        var pose = new PoseKey(0f, o.transform.localPosition, o.transform.localRotation);
-        clips.AddClip(new AnimationClip("Open", pose));
-        clips.AddClip(new AnimationClip("Close", pose));
+        clips.AddClip(new AnimationClip("Open", new AnimationTrack(marker,
+            new PoseKey(0f, Vector3.Zero, Quaternion.Identity), new PoseKey(0.5f, Vector3.Zero, Quaternion.CreateFromYawPitchRoll(1.5f, 0f, 0f)))));
+        clips.AddClip(new AnimationClip("Close", new AnimationTrack(marker,
+            new PoseKey(0f, Vector3.Zero, Quaternion.CreateFromYawPitchRoll(1.5f, 0f, 0f)), new PoseKey(0.5f, Vector3.Zero, Quaternion.Identity))));
     }
 }
