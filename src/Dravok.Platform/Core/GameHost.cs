@@ -40,6 +40,7 @@ public sealed class GameHost : IDisposable
         SoundSource.backend = null;
         Physics.Reset();
         ClipPlayer.ResetAll();
+        NavGrid.current = null;
         Device.platform = this.options.platform;
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;
