@@ -12,7 +12,8 @@ namespace Dravok.Bench;
 /// Frame time of the level as the renderer draws it, against the same triangles drawn as one
 /// mesh with the same shader and lights, side by side in one window (run under xvfb-run).
 /// Options: --samples N, --width W, --height H, --shots DIR (screenshots of a few views),
-/// --darker, --flash, --test-house (the bench's own house even when the level draws).
+/// --darker, --flash, --test-house (the bench's own house even when the level draws),
+/// --shader-dir DIR (another shader folder, to see the fallback).
 /// </summary>
 public static class RenderBench
 {
@@ -53,7 +54,7 @@ public static class RenderBench
         }
         Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
 
-        using var world = new WorldRenderer();
+        using var world = new WorldRenderer(StringOption(args, "--shader-dir"));
         var prepare = Stopwatch.StartNew();
         world.Prepare();
         Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
@@ -120,6 +121,18 @@ public static class RenderBench
         double ratio = Median(frames[2]) / Median(baseline);
         double ratio95 = Percentile(frames[2], 0.95) / Percentile(baseline, 0.95);
         Console.WriteLine($"ratio renderer/single mesh at full resolution (level 2, window without MSAA): median {ratio:F2}, p95 {ratio95:F2} (target <= 1.5)");
+
+        // Steady state: the renderer's own frames should not allocate.
+        QualitySettings.SetQualityLevel(1);
+        world.Draw(Camera.main, width, height);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            world.Draw(Camera.main, width, height);
+            Rlgl.DrawRenderBatchActive();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"allocated by the renderer in steady state: {allocated / 50} bytes a frame");
 
         if (shots != null)
         {
