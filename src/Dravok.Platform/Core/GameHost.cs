@@ -75,6 +75,7 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         _loop.RunStarts();
+        UiEventSystem.Process();
         beforeUpdate?.Invoke(Time.deltaTime);
         _loop.RunUpdates();
         _scheduler.RunDue();
