@@ -39,7 +39,7 @@ public static class App
             platform = options.platform,
             logToConsole = true,
         });
-        BuildSettings.current = LoadBuildSettings();
+        BuildSettings.current = BuildSettings.Load(BuildSettings.defaultPath);
         GameSetup.RegisterScenes();
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))
@@ -66,8 +66,6 @@ public static class App
         }
         return ExitOk;
     }
-
-    private static BuildSettings LoadBuildSettings() => new();
 
     /// <summary>
     /// Creates the data folder. A --data-dir that cannot be used is a usage error; when the

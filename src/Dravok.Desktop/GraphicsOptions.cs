@@ -1,3 +1,4 @@
+using Dravok.Desktop.Rendering;
 using Dravok.Platform;
 
 namespace Dravok.Desktop;
@@ -9,8 +10,17 @@ public static class GraphicsOptions
     public static bool msaa4x;
 
     /// <summary>
-    /// Quality as the player left it: the menu's stored quality button 2 selects the finest
-    /// renderer level, the only one that multisamples. Read once, before the first scene runs.
+    /// Multisampling as the renderer wants it at the quality the player left: the menu's stored
+    /// button 0, 1, 2 selects renderer level 1, 0, 2. Read once, before the first scene runs.
     /// </summary>
-    public static void ChooseAtStartup() => msaa4x = Preferences.GetInt("QualitySetting") == 2;
+    public static void ChooseAtStartup()
+    {
+        int level = Preferences.GetInt("QualitySetting") switch
+        {
+            1 => 0,
+            2 => 2,
+            _ => 1,
+        };
+        msaa4x = WorldRenderer.WantsMsaa(level);
+    }
 }

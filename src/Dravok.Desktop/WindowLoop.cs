@@ -1,5 +1,6 @@
 using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
+using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
 using Dravok.Platform;
 using Raylib_cs;
@@ -16,8 +17,6 @@ internal static class WindowLoop
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
-    private static readonly Color Backdrop = new((byte)6, (byte)6, (byte)9, (byte)255);
-
     public static int Run(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -30,6 +29,7 @@ internal static class WindowLoop
         }
         var input = new DesktopInput();
         UiRenderer ui = null;
+        WorldRenderer world = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -42,6 +42,7 @@ internal static class WindowLoop
             }
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            world = new WorldRenderer();
             string shotFolder = options.dataDir ?? Environment.CurrentDirectory;
 
             host.StartScene(firstScene);
@@ -63,7 +64,7 @@ internal static class WindowLoop
                 host.Step(dt);
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string shot = last ? options.screenshot : null;
-                DrawFrame(ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
                 shotTaken |= shot != null;
                 if (Device.quitRequested)
                 {
@@ -74,7 +75,7 @@ internal static class WindowLoop
             {
                 // Closed before its last frame: draw the state it ended in once more for the picture.
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawFrame(ui, box, options.screenshot, null);
+                DrawFrame(world, ui, box, options.screenshot, null);
             }
             input.Release();
             return App.ExitOk;
@@ -82,6 +83,7 @@ internal static class WindowLoop
         finally
         {
             ui?.Dispose();
+            world?.Dispose();
             Device.backend = null;
             Raylib.CloseWindow();
         }
@@ -113,10 +115,10 @@ internal static class WindowLoop
         Raylib.UnloadImage(icon);
     }
 
-    private static void DrawFrame(UiRenderer ui, in Letterbox box, string shotPath, string keyShotPath)
+    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string shotPath, string keyShotPath)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Backdrop);
+        world.Draw(Camera.main, box.screenWidth, box.screenHeight);
         ui.Draw(box);
         // Read back before the buffers swap: this is the frame being shown.
         if (shotPath != null)
