@@ -109,7 +109,7 @@ public sealed partial class WorldRenderer : IDisposable
         CollectFrame();
         _lights.Pick(_frameLights, _eye, _drawDistance);
         float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
-        _shader.SetFrame(_eye, LightSet.Linear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
+        _shader.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
             fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
 
         Begin3D(view, proj);
@@ -136,6 +136,15 @@ public sealed partial class WorldRenderer : IDisposable
         // see-through ghost must not make a hole in it.
         Rlgl.ColorMask(true, true, true, false);
     }
+
+    /// <summary>
+    /// Ambient light is an amount of light per channel, not a surface colour, so it is not squared
+    /// like colours are; this gain sets how much fill the authored value gives (the default 0.08
+    /// reads as a dim night in which the flashlight still stands out).
+    /// </summary>
+    public const float AmbientGain = 0.55f;
+
+    public static Vector3 AmbientLinear(UiColor c) => new Vector3(Math.Max(c.r, 0f), Math.Max(c.g, 0f), Math.Max(c.b, 0f)) * AmbientGain;
 
     private void DecayFlash()
     {
