@@ -116,6 +116,7 @@ public sealed partial class WorldRenderer : IDisposable
         DrawStatic();
         DrawDynamic();
         Raylib.EndMode3D();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>BeginMode3D with our own matrices (Raylib's takes only a look-at camera and global clip planes).</summary>
@@ -131,6 +132,9 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        // Alpha stays as cleared (opaque): the scaled target is blended onto the screen, and a
+        // see-through ghost must not make a hole in it.
+        Rlgl.ColorMask(true, true, true, false);
     }
 
     private void DecayFlash()
