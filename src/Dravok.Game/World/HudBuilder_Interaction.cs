@@ -47,7 +47,7 @@ public static partial class HudBuilder
 
         var hand = new SceneObject("Hand", camera);
         // Right of the view and a little down (local right is -X).
-        hand.transform.localPosition = new Vector3(-0.22f, -0.2f, 0.42f);
+        hand.transform.localPosition = new Vector3(-0.17f, -0.14f, 0.45f);
         var throwPos = new SceneObject("ThrowPos", camera);
         throwPos.transform.localPosition = new Vector3(0f, -0.12f, 0.55f);
         inventory.ThrowPos = throwPos;
