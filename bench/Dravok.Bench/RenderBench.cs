@@ -13,7 +13,7 @@ namespace Dravok.Bench;
 /// mesh with the same shader and lights, side by side in one window (run under xvfb-run).
 /// Options: --samples N, --width W, --height H, --shots DIR (screenshots of a few views),
 /// --darker, --flash, --test-house (the bench's own house even when the level draws),
-/// --shader-dir DIR (another shader folder, to see the fallback).
+/// --shader-dir DIR (another shader folder, to see the fallback), --all-dynamic (no merging).
 /// </summary>
 public static class RenderBench
 {
@@ -52,6 +52,20 @@ public static class RenderBench
         {
             RenderSettings.darker = true;
         }
+        if (args.Contains("--all-dynamic"))
+        {
+            // Every renderer one draw: shows what a draw call costs next to merged chunks.
+            foreach (var o in SceneManager.AllObjects())
+            {
+                foreach (var c in o.components)
+                {
+                    if (c is MeshRenderer r)
+                    {
+                        r.isStatic = false;
+                    }
+                }
+            }
+        }
         Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
 
         using var world = new WorldRenderer(StringOption(args, "--shader-dir"));
@@ -89,7 +103,9 @@ public static class RenderBench
         var single = SingleMeshBaseline.Create(out int allTriangles);
         var baseline = new List<double>(samples);
         var frames = new Dictionary<int, List<double>> { [0] = new(), [1] = new(), [2] = new() };
+        var poses = new List<(Vector3, Quaternion)>(samples);
         int drawn = 0, calls = 0;
+        QualitySettings.SetQualityLevel(2);
         for (int s = 0; s < samples; s++)
         {
             for (int k = 0; k < stride; k++)
@@ -97,17 +113,22 @@ public static class RenderBench
                 host.Step();
             }
             Position(useLevel, s * RenderTestHouse.Tour.Length / (float)samples);
-            for (int level = 2; level >= 0; level--)
-            {
-                QualitySettings.SetQualityLevel(level);
-                frames[level].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
-                if (level == 2)
-                {
-                    drawn += world.lastTriangles;
-                    calls += world.lastDrawCalls;
-                }
-            }
+            var cam = Camera.main.transform;
+            poses.Add((cam.position, cam.rotation));
+            frames[2].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
+            drawn += world.lastTriangles;
+            calls += world.lastDrawCalls;
             baseline.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+        }
+        // The scaled levels over the same views, each in one run so its target is made once.
+        for (int level = 1; level >= 0; level--)
+        {
+            QualitySettings.SetQualityLevel(level);
+            foreach (var (position, rotation) in poses)
+            {
+                Camera.main.transform.SetPositionAndRotation(position, rotation);
+                frames[level].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
+            }
         }
 
         Console.WriteLine($"triangles: {allTriangles} in the scene ({world.staticTriangles} merged into {world.staticMeshCount} meshes); "
