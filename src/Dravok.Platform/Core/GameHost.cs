@@ -101,6 +101,7 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         _loop.RunStarts();
+        UiEventSystem.Process();
         // Bodies move and trigger contacts arrive before any Update of the frame.
         Physics.Step(Time.deltaTime);
         beforeUpdate?.Invoke(Time.deltaTime);
