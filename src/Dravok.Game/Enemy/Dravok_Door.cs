@@ -2,7 +2,10 @@ using Dravok.Platform;
 
 namespace Dravok.Game.Enemy;
 
-/// <summary>On a door volume the enemy walks through; points at the door leaf that carries the record.</summary>
+/// <summary>
+/// On a door volume (a trigger tagged "VezovDoor") the enemy walks through. <see cref="VezovDoor"/>
+/// is the door leaf carrying the door's record; its grand-parent carries the "Open"/"Close" clips.
+/// </summary>
 public class Dravok_Door : Behaviour
 {
     public SceneObject VezovDoor;

@@ -8,9 +8,15 @@ public static class GameSetup
 {
     public static void RegisterScenes()
     {
-        SceneManager.Register(SceneNames.Launch, _ => { });
-        SceneManager.Register(SceneNames.MainMenu, _ => { });
-        SceneManager.Register(SceneNames.GamePlay, _ => { });
-        SceneManager.Register(SceneNames.GamePlayDarker, _ => { });
+        SceneManager.Register(SceneNames.Launch, LaunchSceneBuilder.Build);
+        SceneManager.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
+        RegisterLevels(PlaceholderLevelBuilder.Build);
+    }
+
+    /// <summary>Both level scenes come from one builder; the flag asks for the darker variant.</summary>
+    private static void RegisterLevels(Action<Scene, bool> buildLevel)
+    {
+        SceneManager.Register(SceneNames.GamePlay, scene => buildLevel(scene, false));
+        SceneManager.Register(SceneNames.GamePlayDarker, scene => buildLevel(scene, true));
     }
 }

@@ -38,6 +38,8 @@ public sealed class GameHost : IDisposable
         AudioListener.Reset();
         RenderSettings.Reset();
         SoundSource.backend = null;
+        Physics.Reset();
+        ClipPlayer.ResetAll();
         Device.platform = this.options.platform;
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;
@@ -75,6 +77,8 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         _loop.RunStarts();
+        // Bodies move and trigger contacts arrive before any Update of the frame.
+        Physics.Step(Time.deltaTime);
         beforeUpdate?.Invoke(Time.deltaTime);
         _loop.RunUpdates();
         _scheduler.RunDue();

@@ -137,20 +137,29 @@ public static class SceneManager
     /// <summary>End of frame: destroys queued objects, then performs a pending load.</summary>
     internal static void EndOfFrame()
     {
-        if (PendingDestroy.Count > 0)
-        {
-            var batch = PendingDestroy.ToArray();
-            PendingDestroy.Clear();
-            foreach (var o in batch)
-            {
-                o.DestroyNow();
-            }
-        }
+        FlushDestroyed();
         if (_pendingLoad != null)
         {
             var name = _pendingLoad;
             _pendingLoad = null;
             LoadNow(name);
+            // Objects that destroyed themselves while the new scene woke (a losing keep-first
+            // singleton) are gone before the frame ends.
+            FlushDestroyed();
+        }
+    }
+
+    private static void FlushDestroyed()
+    {
+        if (PendingDestroy.Count == 0)
+        {
+            return;
+        }
+        var batch = PendingDestroy.ToArray();
+        PendingDestroy.Clear();
+        foreach (var o in batch)
+        {
+            o.DestroyNow();
         }
     }
 

@@ -43,6 +43,9 @@ public static class GameInput
     /// <summary>True while the mouse steers the view (cursor captured).</summary>
     public static bool cursorCaptured { get; set; }
 
+    /// <summary>Set by the game: true while the player is in play with no panel up, so the front end captures the cursor.</summary>
+    public static bool wantsCursorCapture { get; set; }
+
     public static bool GetButton(GameButton b) => Held[(int)b];
     public static bool GetButtonDown(GameButton b) => Pressed[(int)b];
 
@@ -79,5 +82,6 @@ public static class GameInput
         pointerReleased = false;
         focused = true;
         cursorCaptured = false;
+        wantsCursorCapture = false;
     }
 }

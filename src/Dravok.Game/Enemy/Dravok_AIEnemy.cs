@@ -1,0 +1,176 @@
+using System.Numerics;
+using Dravok.Game.Effects;
+using Dravok.Platform;
+
+namespace Dravok.Game.Enemy;
+
+/// <summary>
+/// Vezov: patrols between random points, hunts a player within <see cref="BadGuySearchRange"/>,
+/// loses the player at hiding places, and attacks within 2.5 units; the capture follows 4.6 s of
+/// game time after the attack begins. Distances are straight lines between object positions.
+/// </summary>
+public partial class Dravok_AIEnemy : Behaviour
+{
+    public static Dravok_AIEnemy instance;
+
+    public SceneObject[] PetrolsPoint;
+    public NavAgent Vezov;
+    public SceneObject DestinationPoint;
+    public SceneObject _Player;
+    public Animator VezovAnimator;
+    public SceneObject camera;
+    public SceneObject playerObj;
+    public SceneObject Blood;
+    public bool PlayerHideCheck;
+    public SceneObject RayCastDoor;
+    public int BadGuySearchRange = 20;
+    public float dis;
+    public float disfromPlayer;
+    public bool disfromPlayerCheck;
+    public bool Attackcheck;
+
+    public const float AttackRange = 2.5f;
+    public const float ArrivalDistance = 0.5f;
+
+    /// <summary>
+    /// Seconds of game time after he loses the player at a hiding place before he hunts again.
+    /// Long enough for him to walk well away (24-36 units at his speeds), short enough that
+    /// the house never goes quiet for the rest of a chance.
+    /// </summary>
+    public const float HuntResumeDelay = 20f;
+
+    // Set when the scene lacks what he needs to move; he then stands still.
+    private bool _standStill;
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        Vezov = GetComponent<NavAgent>();
+        if (Vezov != null && PetrolsPoint != null && PetrolsPoint.Length > 0)
+        {
+            GiveNextPoint();
+        }
+        _Player = SceneObject.FindWithTag("Player");
+        VezovAnimator = GetComponent<Animator>();
+        CheckScene();
+    }
+
+    private void CheckScene()
+    {
+        string missing = null;
+        if (Vezov == null)
+        {
+            missing = "a navigation agent";
+        }
+        else if (PetrolsPoint == null || PetrolsPoint.Length == 0 || Array.IndexOf(PetrolsPoint, null) >= 0)
+        {
+            missing = "patrol points";
+        }
+        else if (_Player == null)
+        {
+            missing = "an active object tagged \"Player\"";
+        }
+        if (missing == null)
+        {
+            return;
+        }
+        _standStill = true;
+        if (Vezov != null)
+        {
+            Vezov.isStopped = true;
+        }
+        Log.Warning($"Vezov has no {missing}; he stands still.");
+    }
+
+    protected override void Update()
+    {
+        if (_standStill)
+        {
+            return;
+        }
+        var here = transform.position;
+        dis = Vector3.Distance(here, DestinationPoint.transform.position);
+        disfromPlayer = Vector3.Distance(here, _Player.transform.position);
+
+        if (!PlayerHideCheck && disfromPlayer < BadGuySearchRange)
+        {
+            Vezov.SetDestination(_Player.transform.position);
+            disfromPlayerCheck = true;
+        }
+        else
+        {
+            if (disfromPlayerCheck)
+            {
+                GiveNextPoint();
+                disfromPlayerCheck = false;
+            }
+            // Measured before any new point: right after a hunt he may still stand on an old one.
+            if (dis < ArrivalDistance)
+            {
+                GiveNextPoint();
+            }
+        }
+
+        if (disfromPlayer <= AttackRange && !Attackcheck)
+        {
+            BeginAttack();
+        }
+    }
+
+    public void GiveNextPoint()
+    {
+        DestinationPoint = PetrolsPoint[GameRandom.Range(0, PetrolsPoint.Length)];
+        Vezov.SetDestination(DestinationPoint.transform.position);
+    }
+
+    private void BeginAttack()
+    {
+        RayCastDoor?.SetActive(true);
+        if (VezovAnimator != null)
+        {
+            VezovAnimator.speed = 1f;
+            VezovAnimator.SetBool("Attack", true);
+        }
+        camera?.SetActive(true);
+        Vezov.isStopped = true;
+        playerObj?.SetActive(false);
+        Attackcheck = true;
+        Invoke("WaitforAttack", 0.6f);
+    }
+
+    public void WaitforAgainFind()
+    {
+        PlayerHideCheck = true;
+        // Nothing else would ever clear the flag; a later hiding place does not stretch the wait.
+        if (!IsInvoking("VezovAgainStartPetrol"))
+        {
+            Invoke("VezovAgainStartPetrol", HuntResumeDelay);
+        }
+    }
+
+    public void VezovAgainStartPetrol()
+    {
+        PlayerHideCheck = false;
+    }
+
+    public void WaitforAttack()
+    {
+        var voice = GetComponent<SoundSource>();
+        if (voice != null)
+        {
+            voice.enabled = false;
+        }
+        Blood?.SetActive(true);
+        CameraShake.Request();
+        Invoke("waitforRespawn", 4f);
+    }
+
+    public void waitforRespawn()
+    {
+        CaptureHandOff();
+    }
+}

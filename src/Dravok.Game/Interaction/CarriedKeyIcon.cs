@@ -1,0 +1,42 @@
+using Dravok.Platform;
+
+namespace Dravok.Game.Interaction;
+
+/// <summary>Shows the carried key's colour and number; sits on an always-active holder and drives its <see cref="icon"/>.</summary>
+public class CarriedKeyIcon : Behaviour
+{
+    public SceneObject icon;
+    public Image swatch;
+    public Text label;
+
+    /// <summary>Colour of each key, by key number.</summary>
+    public UiColor[] keyColors = Array.Empty<UiColor>();
+
+    /// <summary>Caption of each key, by key number ("Key 3 · Study").</summary>
+    public string[] keyCaptions = Array.Empty<string>();
+
+    private int _shown = int.MinValue;
+
+    protected override void LateUpdate()
+    {
+        int n = Inventory.instance != null ? Inventory.instance.pickableObjIndex : -1;
+        if (n == _shown)
+        {
+            return;
+        }
+        _shown = n;
+        icon?.SetActive(n >= 0);
+        if (n < 0)
+        {
+            return;
+        }
+        if (swatch != null)
+        {
+            swatch.color = n < keyColors.Length ? keyColors[n] : UiColor.White;
+        }
+        if (label != null)
+        {
+            label.text = n < keyCaptions.Length ? keyCaptions[n] : "Key " + n;
+        }
+    }
+}

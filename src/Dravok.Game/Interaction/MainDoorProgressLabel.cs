@@ -1,0 +1,28 @@
+using Dravok.Platform;
+
+namespace Dravok.Game.Interaction;
+
+/// <summary>On the door-unlocked dialog: says how many of the main door's four locks are open.</summary>
+public class MainDoorProgressLabel : Behaviour
+{
+    public Text label;
+
+    protected override void OnEnable()
+    {
+        if (label == null)
+        {
+            return;
+        }
+        int opened = 0;
+        for (int n = 9; n <= 12; n++)
+        {
+            if (Preferences.GetInt("DoorOpen" + n) == 1)
+            {
+                opened++;
+            }
+        }
+        label.text = opened == 0
+            ? "Find the four keys of the main door."
+            : $"Main door: {opened} of 4 locks open.";
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Dravok.Game.Flow;
+using Dravok.Game.Interaction;
+using Dravok.Platform;
+
+namespace Dravok.Game.World;
+
+/// <summary>The HUD's dialogs: door unlocked, pause with its guide and hint menu, the hint itself, the outcomes.</summary>
+public static partial class HudBuilder
+{
+    private static SceneObject BuildDoorDialog(SceneObject root, Dravok_UIManager hud)
+    {
+        var (panel, box) = Dialog(root, "DoorOpenConsDialog", new Vector2(820f, 380f), Shade.WithAlpha(0.45f));
+        Label(box, "Title", "Door unlocked", new Vector2(0f, -110f), new Vector2(760f, 80f), 62f, Brass, bold: true);
+        var progress = Label(box, "Progress", "", new Vector2(0f, -20f), new Vector2(760f, 50f), 34f, DimInk);
+        panel.AddComponent<MainDoorProgressLabel>().label = progress;
+        var ok = CentredButton(box, "OkBtn", "OK", new Vector2(0f, 100f), new Vector2(280f, 90f),
+            hud.ClickSoundBtn, hud.DoorUnlockOkbtn, () => panel.SetActive(false));
+        Panel(panel, ok, ok);
+        return panel;
+    }
+
+    private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu)
+    {
+        var (panel, box) = Dialog(root, "PausePanel", new Vector2(760f, 960f));
+        Label(box, "Title", "Paused", new Vector2(0f, -395f), new Vector2(700f, 90f), 68f, Ink, bold: true);
+        var size = new Vector2(520f, 84f);
+        var resume = CentredButton(box, "ResumeBtn", "Resume", new Vector2(0f, -255f), size,
+            hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
+        var guideBtn = CentredButton(box, "GuideBtn", "How to play", new Vector2(0f, -155f), size);
+        var hintsBtn = CentredButton(box, "HintsBtn", "Hints", new Vector2(0f, -55f), size);
+        CentredButton(box, "ReplayBtn", "Replay", new Vector2(0f, 45f), size, hud.ClickSoundBtn, hud.ReplyBtn);
+        CentredButton(box, "HomeBtn", "Main menu", new Vector2(0f, 145f), size, hud.ClickSoundBtn, hud.HomeBtn);
+
+        Label(box, "SmoothingLabel", "Look smoothing", new Vector2(0f, 262f), new Vector2(520f, 44f), 34f, DimInk);
+        var sliderObj = Centred("TrackPad", box, new Vector2(0f, 330f), new Vector2(520f, 36f));
+        Fill(sliderObj, ButtonFill, 1f, 2f);
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.SetValueWithoutNotify(hud.TrackPadCF.GetComponent<TouchTrackpad>().touchSmoothing);
+        slider.onValueChanged.Add(_ => hud.TrackPadsmooth());
+        hud.TrackPad = slider;
+        Panel(panel, resume, resume);
+
+        guide = BuildGuide(root, hud);
+        var guidePanel = guide;
+        guideBtn.AddListener(hud.ClickSoundBtn);
+        guideBtn.AddListener(hud.GuideAds);
+        guideBtn.AddListener(() => guidePanel.SetActive(true));
+
+        hintMenu = BuildHintMenu(root, hud);
+        var menu = hintMenu;
+        hintsBtn.AddListener(hud.ClickSoundBtn);
+        hintsBtn.AddListener(() => menu.SetActive(true));
+        return panel;
+    }
+
+    private static SceneObject BuildGuide(SceneObject root, Dravok_UIManager hud)
+    {
+        var (panel, box) = Dialog(root, "GuidePanel", new Vector2(1240f, 700f));
+        Label(box, "Title", "How to play", new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, Ink, bold: true);
+        for (int i = 0; i < TutorialLines.Length; i++)
+        {
+            Label(box, "Line" + i, TutorialLines[i], new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f);
+        }
+        Label(box, "Pause", "Esc pauses the game. A gamepad works too.", new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, DimInk);
+        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 270f), new Vector2(300f, 84f),
+            hud.ClickSoundBtn, () => panel.SetActive(false));
+        Panel(panel, back, back);
+        return panel;
+    }
+
+    private static SceneObject BuildHintMenu(SceneObject root, Dravok_UIManager hud)
+    {
+        var (panel, box) = Dialog(root, "HintMenu", new Vector2(1320f, 880f));
+        Label(box, "Title", "Hints", new Vector2(0f, -370f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
+        Label(box, "Sub", "Watch a short video to learn where a key lies.", new Vector2(0f, -300f), new Vector2(1200f, 50f), 32f, DimInk);
+        Button first = null;
+        for (int n = 0; n < KeyTargets.Length; n++)
+        {
+            int hint = n;
+            var position = new Vector2((n % 3 - 1) * 410f, -200f + n / 3 * 92f);
+            var b = CentredButton(box, "HintBtn" + n, $"Key {n} \u00b7 {ShortTarget(n)}", position, new Vector2(390f, 78f),
+                hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
+            b.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>().fontSize = 32f;
+            first ??= b;
+        }
+        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 340f), new Vector2(300f, 80f),
+            hud.ClickSoundBtn, () => panel.SetActive(false));
+        Panel(panel, back, first);
+        return panel;
+    }
+
+    /// <summary>The hint shown after a rewarded view; its children 0-12 are the hints, by key number.</summary>
+    private static SceneObject BuildHints(SceneObject root, Dravok_UIManager hud, SceneObject pause, SceneObject hintMenu, int count)
+    {
+        var hints = Centred("Hints", root, Vector2.Zero, new Vector2(1100f, 440f), active: false);
+        Fill(hints, PanelFill, 0.06f, 2f, Brass.WithAlpha(0.6f));
+        for (int n = 0; n < count; n++)
+        {
+            Label(hints, "Hint" + n, WhereHint(n), new Vector2(0f, -10f), new Vector2(980f, 150f), 40f, Ink, active: false);
+        }
+        Label(hints, "Title", "Hint", new Vector2(0f, -150f), new Vector2(1000f, 70f), 54f, Brass, bold: true);
+        var close = CentredButton(hints, "CloseBtn", "Got it", new Vector2(0f, 140f), new Vector2(280f, 86f),
+            hud.ClickSoundBtn, hud.DoneRewardWatch, () => hintMenu.SetActive(false), () => pause.SetActive(false));
+        Panel(hints, close, close);
+        return hints;
+    }
+
+    private static SceneObject BuildMessagePanel(SceneObject root, string name, string title, string line, UiColor titleColor)
+    {
+        var panel = FullScreen(name, root, active: false);
+        Fill(panel, UiColor.FromHex(0x050304, 0.92f));
+        Label(panel, "Title", title, new Vector2(0f, -60f), new Vector2(1600f, 120f), 96f, titleColor, bold: true);
+        Label(panel, "Line", line, new Vector2(0f, 50f), new Vector2(1500f, 60f), 40f, DimInk);
+        return panel;
+    }
+
+    private static SceneObject BuildOutcomePanel(SceneObject root, Dravok_UIManager hud, string name, string title, string line,
+        UiColor titleColor, string replayCaption, Action home)
+    {
+        var panel = BuildMessagePanel(root, name, title, line, titleColor);
+        var replay = CentredButton(panel, "ReplayBtn", replayCaption, new Vector2(-190f, 190f), new Vector2(340f, 96f),
+            hud.ClickSoundBtn, hud.ReplyBtn);
+        var menu = CentredButton(panel, "HomeBtn", "Main menu", new Vector2(190f, 190f), new Vector2(340f, 96f),
+            hud.ClickSoundBtn, home);
+        Panel(panel, menu, replay);
+        return panel;
+    }
+
+    private static void Panel(SceneObject o, Button back, Button first)
+    {
+        var p = o.AddComponent<UiPanel>();
+        p.backButton = back;
+        p.firstSelected = first;
+    }
+
+    private static string ShortTarget(int n) => n <= 8 ? KeyTarget(n).Replace("the ", "") : $"main lock {n - 8}";
+}

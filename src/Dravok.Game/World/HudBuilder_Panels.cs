@@ -1,0 +1,155 @@
+using System.Numerics;
+using Dravok.Game.Flow;
+using Dravok.Game.Interaction;
+using Dravok.Platform;
+
+namespace Dravok.Game.World;
+
+/// <summary>The HUD canvas: in-play controls, the start sequence's lines, and every panel with its bindings.</summary>
+public static partial class HudBuilder
+{
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 1f);
+
+    private static void BuildHud(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair)
+    {
+        var inv = FindInventory(ctx);
+        var controls = BuildControls(root, hud, crosshair, inv);
+
+        for (int i = 0; i < 4; i++)
+        {
+            var line = Rect("Tutorial" + i, root, BottomCentre, BottomCentre, new Vector2(0f, -150f), new Vector2(1400f, 96f), active: false);
+            Fill(line, Shade, 0.4f, 0f, null, blocksPointer: false);
+            Label(line, "Text", TutorialLines[i], Vector2.Zero, new Vector2(1360f, 90f), 44f);
+            hud.startingTxt[i] = line;
+        }
+
+        var chancesDay = Rect("ChancesDay", root, TopCentre, TopCentre, new Vector2(0f, 64f), new Vector2(380f, 190f), active: false);
+        Fill(chancesDay, PanelFill, 0.15f, 2f, Brass.WithAlpha(0.4f), blocksPointer: false);
+        Label(chancesDay, "Title", "Chances left", new Vector2(0f, -58f), new Vector2(360f, 44f), 32f, DimInk);
+        hud.ChancesDayTxt = Label(chancesDay, "Count", "3", new Vector2(0f, 24f), new Vector2(360f, 110f), 100f, Brass, bold: true);
+        hud.ChancesDay = chancesDay;
+
+        for (int n = 0; n < inv.LockDoorKeyInfo.Length; n++)
+        {
+            var hint = Rect("KeyHint" + n, root, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 84f), active: false);
+            Fill(hint, Shade, 0.4f, 0f, null, blocksPointer: false);
+            Label(hint, "Text", LockedHint(n), Vector2.Zero, new Vector2(960f, 80f), 38f);
+            inv.LockDoorKeyInfo[n] = hint;
+        }
+
+        var doorDialog = BuildDoorDialog(root, hud);
+        var pause = BuildPausePanel(root, hud, out var guide, out var hintMenu);
+        controls.pause.AddListener(hud.ClickSoundBtn);
+        controls.pause.AddListener(hud.PauseBtn);
+        controls.pause.AddListener(() => pause.SetActive(true));
+        var hints = BuildHints(root, hud, pause, hintMenu, inv.LockDoorKeyInfo.Length);
+        var chances = BuildMessagePanel(root, "ChancesPanel", "Vezov caught you", "Another day begins. Your doors stay unlocked.", Blood);
+        var gameOver = BuildOutcomePanel(root, hud, "GameOverPanel", "Game over",
+            "Vezov caught you for the third time. The main door has locked itself again.", Blood, "Replay", hud.HomeBtnGameOver);
+        var end = BuildOutcomePanel(root, hud, "GameTheEndPanel", "You escaped",
+            "The fourth lock gives way and the main door opens onto the night.", Brass, "Play again", hud.HomeBtn);
+        var loading = FullScreen("Loading", root, active: false);
+        Fill(loading, UiColor.Black);
+        var loadingText = Rect("Text", loading, BottomRight, BottomRight, new Vector2(-64f, -48f), new Vector2(400f, 60f));
+        var lt = loadingText.AddComponent<Text>();
+        lt.text = "Loading...";
+        lt.fontSize = 40f;
+        lt.color = DimInk;
+        lt.alignment = TextAlign.Right;
+
+        hud.ControlsPanel = controls.panel;
+        hud.DoorOpenConsDialog = doorDialog;
+        hud.Hints = hints;
+        hud.ChancesPanel = chances;
+        hud.GameOverPanel = gameOver;
+        hud.GameTheEndPanel = end;
+        hud.Loading = loading;
+
+        var keys = root.AddComponent<HudControls>();
+        keys.handButton = controls.hand;
+        keys.dropButton = controls.drop;
+        keys.pauseButton = controls.pause;
+        keys.panels = new[] { pause, guide, hintMenu, hints, doorDialog, chances, gameOver, end, loading };
+    }
+
+    private static Inventory FindInventory(LevelContext ctx)
+    {
+        foreach (var o in ctx.scene.objects)
+        {
+            var inv = o.GetComponent<Inventory>();
+            if (inv != null)
+            {
+                return inv;
+            }
+        }
+        throw new InvalidOperationException("The interaction must be built before the HUD.");
+    }
+
+    private static (SceneObject panel, Button hand, Button drop, Button pause) BuildControls(SceneObject root, Dravok_UIManager hud,
+        CrossHairRayCast crosshair, Inventory inventory)
+    {
+        var panel = FullScreen("ControlsPanel", root, active: false);
+
+        var dot = Centred("Crosshair", panel, Vector2.Zero, new Vector2(12f, 12f));
+        Fill(dot, UiColor.White.WithAlpha(0.55f), 1f, 0f, null, blocksPointer: false);
+        dot.AddComponent<CrosshairDot>();
+
+        var hand = MakeButton(panel, "HandBtn", "Use", BottomRight, BottomRight, new Vector2(-72f, -72f), new Vector2(180f, 180f), 44f, 1f,
+            crosshair.HandBtnForDrawer);
+        KeyCap(hand.sceneObject, "E", 180f);
+        hand.sceneObject.SetActive(false);
+        crosshair.HandBtn = hand.sceneObject;
+
+        var drop = MakeButton(panel, "DropBtn", "Drop", BottomRight, BottomRight, new Vector2(-288f, -82f), new Vector2(150f, 150f), 38f, 1f,
+            inventory.DropBtn);
+        KeyCap(drop.sceneObject, "Q", 150f);
+        drop.sceneObject.SetActive(false);
+        crosshair.DropBtn = drop.sceneObject;
+
+        var keyHolder = Rect("CarriedKey", panel, BottomLeft, BottomLeft, new Vector2(56f, -56f), new Vector2(360f, 104f));
+        var icon = Rect("Icon", keyHolder, Centre, Centre, Vector2.Zero, new Vector2(360f, 104f), active: false);
+        Fill(icon, Shade, 0.3f, 2f, null, blocksPointer: false);
+        var swatchObj = Centred("Swatch", icon, new Vector2(-126f, 0f), new Vector2(60f, 60f));
+        var swatch = Fill(swatchObj, UiColor.White, 1f, 3f, Ink.WithAlpha(0.8f), blocksPointer: false);
+        var caption = Label(icon, "Caption", "", new Vector2(40f, -18f), new Vector2(250f, 48f), 38f, Ink, bold: true, align: TextAlign.Left);
+        Label(icon, "Carrying", "carried key", new Vector2(40f, 24f), new Vector2(250f, 34f), 26f, DimInk, align: TextAlign.Left);
+        var shower = keyHolder.AddComponent<CarriedKeyIcon>();
+        shower.icon = icon;
+        shower.swatch = swatch;
+        shower.label = caption;
+        int count = inventory.PickAbleObj.Length;
+        shower.keyColors = new UiColor[count];
+        shower.keyCaptions = new string[count];
+        for (int n = 0; n < count; n++)
+        {
+            var model = inventory.PickAbleObj[n]?.GetComponent<MeshRenderer>();
+            shower.keyColors[n] = model != null ? model.color : KeyColor(n);
+            shower.keyCaptions[n] = KeyCaption(n);
+        }
+
+        var pause = MakeButton(panel, "PauseBtn", "II", TopRight, TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), 44f, 0.3f);
+        KeyCap(pause.sceneObject, "Esc", 104f);
+
+        var trackpad = new SceneObject("TrackPadCF", panel);
+        trackpad.AddComponent<TouchTrackpad>();
+        hud.TrackPadCF = trackpad;
+        return (panel, hand, drop, pause);
+    }
+
+    /// <summary>The key that works a button, small, at its lower edge.</summary>
+    private static void KeyCap(SceneObject button, string glyph, float buttonSize)
+    {
+        var main = button.transform.Find("Label");
+        if (main != null)
+        {
+            main.sceneObject.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -buttonSize * 0.08f);
+        }
+        var cap = Label(button, "Key", glyph, new Vector2(0f, buttonSize * 0.28f), new Vector2(buttonSize, buttonSize * 0.2f),
+            MathF.Max(20f, buttonSize * 0.15f), DimInk);
+        cap.wrap = false;
+    }
+}

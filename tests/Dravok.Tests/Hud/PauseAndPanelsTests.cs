@@ -1,0 +1,124 @@
+using Dravok.Game.Flow;
+using Dravok.Platform;
+using Dravok.Tests.Support;
+
+namespace Dravok.Tests.Hud;
+
+public class PauseAndPanelsTests
+{
+    [Fact]
+    public void PauseKeyFreezesGameTimeUntilResumeAndOnlyWorksInPlay()
+    {
+        using var level = LevelHost.StartFixture();
+        level.AdvanceTo(5f);
+        level.PressPause();
+        Assert.False(LevelHost.IsShown("PausePanel"));
+        Assert.False(GameInput.wantsCursorCapture);
+
+        level.SkipIntro();
+        Assert.True(GameInput.wantsCursorCapture);
+        level.PressPause();
+        Assert.True(LevelHost.IsShown("PausePanel"));
+        Assert.Equal(0f, Time.timeScale);
+        float frozen = Time.time;
+        level.Advance(30f);
+        Assert.Equal(frozen, Time.time);
+        Assert.Equal(0, level.sounds.ThunderSound.GetComponent<SoundSource>().playCount);
+        Assert.False(GameInput.wantsCursorCapture);
+
+        level.Click("PausePanel", "ResumeBtn");
+        Assert.False(LevelHost.IsShown("PausePanel"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(GameInput.wantsCursorCapture);
+    }
+
+    [Fact]
+    public void ReplayWhilePausedReloadsAndTheNewLevelRunsTimeAgain()
+    {
+        using var level = LevelHost.StartFixture();
+        level.SkipIntro();
+        level.PressPause();
+        var before = level.hud;
+        level.Click("PausePanel", "ReplayBtn");
+        Assert.NotSame(before, level.hud);
+        Assert.Equal(0f, Time.timeScale);
+        level.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(LevelHost.IsShown("PausePanel"));
+    }
+
+    [Fact]
+    public void RewardedHintPausesShowsTheChosenHintAndClosingResumesPlay()
+    {
+        using var level = LevelHost.StartFixture();
+        level.SkipIntro();
+        level.PressPause();
+        level.Click("PausePanel", "HintsBtn");
+        level.Click("HintMenu", "HintBtn5");
+        Assert.Equal(5, level.hud.requestedHint);
+
+        level.hud.GiveHintReward();
+        var hints = level.hud.Hints;
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(hints.activeInHierarchy);
+        for (int n = 0; n < 13; n++)
+        {
+            Assert.Equal(n == 5, hints.transform.GetChild(n).sceneObject.activeSelf);
+        }
+        level.Click("Hints", "CloseBtn");
+        Assert.False(hints.activeSelf);
+        Assert.False(hints.transform.GetChild(5).sceneObject.activeSelf);
+        Assert.False(LevelHost.IsShown("PausePanel"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(GameInput.wantsCursorCapture);
+    }
+
+    [Fact]
+    public void AHintNumberWithoutAHintWarnsAndShowsNone()
+    {
+        using var level = LevelHost.StartFixture();
+        level.SkipIntro();
+        level.hud.HintShowRewardedVideo(40);
+        level.hud.GiveHintReward();
+        Assert.True(level.hud.Hints.activeSelf);
+        Assert.True(Log.Contains("Hint 40 does not exist", LogLevel.Warning));
+        level.hud.DoneRewardWatch();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void LookSmoothingSliderFeedsTheTrackpadAtOnce()
+    {
+        using var level = LevelHost.StartFixture();
+        var hud = level.hud;
+        var pad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
+        Assert.Equal(pad.touchSmoothing, hud.TrackPad.value);
+        hud.TrackPad.value = 0.8f;
+        Assert.Equal(0.8f, pad.touchSmoothing);
+        hud.TrackPad.value = 5f;
+        Assert.Equal(1f, pad.touchSmoothing);
+    }
+
+    [Fact]
+    public void EveryPanelWithButtonsHasABackButtonInsideIt()
+    {
+        using var level = LevelHost.StartFixture();
+        foreach (var o in SceneManager.AllObjects())
+        {
+            var panel = o.GetComponent<UiPanel>();
+            if (panel == null)
+            {
+                continue;
+            }
+            Assert.NotNull(panel.backButton);
+            for (var t = panel.backButton.transform; ; t = t.parent)
+            {
+                Assert.NotNull(t);
+                if (t == o.transform)
+                {
+                    break;
+                }
+            }
+        }
+    }
+}

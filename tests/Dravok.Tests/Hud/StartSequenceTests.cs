@@ -1,0 +1,81 @@
+using Dravok.Game.Flow;
+using Dravok.Platform;
+using Dravok.Tests.Support;
+
+namespace Dravok.Tests.Hud;
+
+public class StartSequenceTests
+{
+    private static int ShownTutorialLine(Dravok_UIManager hud)
+    {
+        int shown = -1;
+        for (int i = 0; i < hud.startingTxt.Length; i++)
+        {
+            if (hud.startingTxt[i].activeSelf)
+            {
+                Assert.Equal(-1, shown);
+                shown = i;
+            }
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void FirstChanceShowsTheTutorialThenHandsOverAt16AndHidesTheCounterAt19()
+    {
+        using var level = LevelHost.StartFixture();
+        var hud = level.hud;
+        var timeline = new List<string>();
+        string last = null;
+        level.StepUntil(() =>
+        {
+            string now = $"line {ShownTutorialLine(hud)}, controls {hud.ControlsPanel.activeSelf}, intro {hud.StartingCam.activeSelf}, "
+                + $"player {hud.Playerobj.activeSelf}, counter {(hud.ChancesDay.activeSelf ? hud.ChancesDayTxt.text : "-")}";
+            if (now != last)
+            {
+                timeline.Add($"{Time.time:0.0}: {now}");
+                last = now;
+            }
+            return Time.time > 20f;
+        });
+        Assert.Equal(new[]
+        {
+            "0.0: line -1, controls False, intro True, player False, counter -",
+            "1.0: line 0, controls False, intro True, player False, counter -",
+            "5.0: line 1, controls False, intro True, player False, counter -",
+            "9.0: line 2, controls False, intro True, player False, counter -",
+            "13.0: line 3, controls False, intro True, player False, counter -",
+            "16.0: line -1, controls True, intro False, player True, counter 3",
+            "19.0: line -1, controls True, intro False, player True, counter -",
+        }, timeline);
+        Assert.False(hud.IsInvoking("RepeatText"));
+    }
+
+    [Theory]
+    [InlineData(1, "2")]
+    [InlineData(2, "1")]
+    public void LaterChancesSkipTheTutorialAndCountDown(int captures, string counter)
+    {
+        using var level = LevelHost.StartFixture(() => Preferences.SetInt("CapturePlayer", captures));
+        var hud = level.hud;
+        level.StepUntil(() =>
+        {
+            Assert.Equal(-1, ShownTutorialLine(hud));
+            return hud.startSequenceDone;
+        });
+        Assert.Equal(16f, Time.time, 0.02f);
+        Assert.True(hud.ChancesDay.activeSelf);
+        Assert.Equal(counter, hud.ChancesDayTxt.text);
+    }
+
+    [Fact]
+    public void ALevelWithoutAnEnemyStartsWithOneLogLine()
+    {
+        using var level = LevelHost.StartFixture();
+        level.SkipIntro();
+        level.Advance(5f);
+        Assert.Null(level.hud.BadGuyObj);
+        Assert.True(level.hud.Playerobj.activeSelf);
+        Assert.Equal(1, Log.Count("no enemy"));
+    }
+}
