@@ -1,0 +1,8 @@
+namespace Dravok.Game.World;
+
+public static partial class HouseBuilder
+{
+    private static void BuildNavGrid(LevelContext ctx, FloorPlan plan)
+    {
+    }
+}
