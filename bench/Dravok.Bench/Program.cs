@@ -1,1 +1,13 @@
-System.Console.WriteLine("bench");
+using Dravok.Bench;
+
+string mode = args.Length > 0 ? args[0] : "";
+switch (mode)
+{
+    case "render":
+        return RenderBench.Run(args[1..]);
+    case "enemy":
+        return EnemyBench.Run(args[1..]);
+    default:
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy");
+        return 2;
+}

@@ -30,6 +30,14 @@ public class CameraShake : Behaviour
         Shaking = false;
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     public void DoShake()
     {
         Device.Vibrate();
@@ -71,7 +79,7 @@ public class CameraShake : Behaviour
     /// <summary>Asks the level's shake for a jolt; without one it only vibrates, with a warning.</summary>
     public static void Request()
     {
-        if (instance != null && instance.sceneObject != null && !instance.sceneObject.destroyed)
+        if (instance != null)
         {
             instance.DoShake();
             return;

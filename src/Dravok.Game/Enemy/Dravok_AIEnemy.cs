@@ -47,6 +47,15 @@ public partial class Dravok_AIEnemy : Behaviour
         instance = this;
     }
 
+    // A reload destroys him; the next level's enemy registers anew when he wakes.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void Start()
     {
         Vezov = GetComponent<NavAgent>();

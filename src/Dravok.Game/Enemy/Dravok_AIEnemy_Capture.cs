@@ -1,11 +1,18 @@
+using Dravok.Game.Flow;
 using Dravok.Platform;
 
 namespace Dravok.Game.Enemy;
 
 public partial class Dravok_AIEnemy
 {
-    private void CaptureHandOff()
+    private static void CaptureHandOff()
     {
-        Log.Info("Vezov captured the player.");
+        var hud = Dravok_UIManager.instance;
+        if (hud == null || hud.sceneObject.destroyed)
+        {
+            Log.Warning("Vezov captured the player, but the level has no HUD to count it.");
+            return;
+        }
+        hud.PlayerCapture();
     }
 }

@@ -56,7 +56,7 @@ public class Dravok_GameManager : Behaviour
     private void Apply(int searchRange, float navSpeed, float? animatorSpeed)
     {
         var enemy = Dravok_AIEnemy.instance;
-        if (enemy == null || enemy.sceneObject.destroyed)
+        if (enemy == null)
         {
             Log.Warning("No enemy in the level when the difficulty was due; range left alone.");
         }

@@ -22,7 +22,6 @@ public class HudControls : Behaviour
     protected override void Update()
     {
         inPlay = ComputeInPlay();
-        GameInput.wantsCursorCapture = inPlay;
         if (!inPlay)
         {
             return;
@@ -39,6 +38,13 @@ public class HudControls : Behaviour
         {
             pauseButton.Click();
         }
+    }
+
+    // After every handler of the frame, so a panel opened this frame frees the cursor at once.
+    protected override void LateUpdate()
+    {
+        inPlay = ComputeInPlay();
+        GameInput.wantsCursorCapture = inPlay;
     }
 
     protected override void OnDisable() => GameInput.wantsCursorCapture = false;

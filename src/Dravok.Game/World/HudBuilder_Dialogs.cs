@@ -77,16 +77,20 @@ public static partial class HudBuilder
         Label(box, "Title", "Hints", new Vector2(0f, -370f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
         Label(box, "Sub", "Watch a short video to learn where a key lies.", new Vector2(0f, -300f), new Vector2(1200f, 50f), 32f, DimInk);
         Button first = null;
-        for (int n = 0; n < KeyTargets.Length; n++)
+        for (int n = 0; n < KeyPlaces.Length; n++)
         {
             int hint = n;
-            var position = new Vector2((n % 3 - 1) * 410f, -200f + n / 3 * 92f);
-            var b = CentredButton(box, "HintBtn" + n, $"Key {n} \u00b7 {ShortTarget(n)}", position, new Vector2(390f, 78f),
+            var position = new Vector2((n % 3 - 1) * 410f, -205f + n / 3 * 96f);
+            var size = new Vector2(390f, 84f);
+            var b = CentredButton(box, "HintBtn" + n, KeyCaption(n), position, size,
                 hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
-            b.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>().fontSize = 32f;
+            var caption = b.sceneObject.transform.Find("Label").sceneObject;
+            caption.GetComponent<Text>().fontSize = 32f;
+            caption.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -14f);
+            Label(b.sceneObject, "Detail", KeyUse(n), new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, DimInk).wrap = false;
             first ??= b;
         }
-        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 340f), new Vector2(300f, 80f),
+        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 350f), new Vector2(300f, 80f),
             hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, first);
         return panel;
@@ -135,6 +139,4 @@ public static partial class HudBuilder
         p.backButton = back;
         p.firstSelected = first;
     }
-
-    private static string ShortTarget(int n) => n <= 8 ? KeyTarget(n).Replace("the ", "") : $"main lock {n - 8}";
 }

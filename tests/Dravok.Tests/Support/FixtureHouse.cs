@@ -104,8 +104,8 @@ public sealed class FixtureHouse
     /// <summary>An empty object at the next free direction around the player, at eye height and within reach.</summary>
     private SceneObject Place(string name)
     {
-        // 28 slots, 12.86 degrees apart: neighbours' colliders (at most 0.3 wide at 2 m) never overlap the ray.
-        float yaw = _slot++ * (MathF.PI * 2f / 28f);
+        // 12 degrees apart, so neighbours (0.3 wide at 2 m) never meet the ray; straight ahead (+Z) stays free.
+        float yaw = ++_slot * (MathF.PI * 2f / 30f);
         var o = new SceneObject(name);
         o.transform.position = new Vector3(MathF.Sin(yaw) * Reach, EyeHeight, MathF.Cos(yaw) * Reach);
         o.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f);
@@ -120,10 +120,14 @@ public sealed class FixtureHouse
         return o;
     }
 
+    /// <summary>"Open" and "Close" clips that turn a hidden marker, so the workable objects stay where the ray finds them.</summary>
     private static void AddClips(SceneObject o)
     {
+        var marker = new SceneObject("ClipMarker", o).transform;
         var clips = o.AddComponent<ClipPlayer>();
-        clips.AddClip(new AnimationClip("Open", new PoseKey(0f, Vector3.Zero, Quaternion.Identity)));
-        clips.AddClip(new AnimationClip("Close", new PoseKey(0f, Vector3.Zero, Quaternion.Identity)));
+        clips.AddClip(new AnimationClip("Open", new AnimationTrack(marker,
+            new PoseKey(0f, Vector3.Zero, Quaternion.Identity), new PoseKey(0.5f, Vector3.Zero, Quaternion.CreateFromYawPitchRoll(1.5f, 0f, 0f)))));
+        clips.AddClip(new AnimationClip("Close", new AnimationTrack(marker,
+            new PoseKey(0f, Vector3.Zero, Quaternion.CreateFromYawPitchRoll(1.5f, 0f, 0f)), new PoseKey(0.5f, Vector3.Zero, Quaternion.Identity))));
     }
 }

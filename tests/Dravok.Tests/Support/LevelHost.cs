@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Ads;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Game.World;
@@ -39,9 +40,19 @@ public sealed partial class LevelHost : IDisposable
         var level = new LevelHost(options);
         prepare?.Invoke();
         GameSetup.RegisterScenes();
+        level.Boot();
         level.host.StartScene(scene);
         return level;
     }
+
+    /// <summary>As the launch scene does: the live ad loader exists before any level asks for an ad.</summary>
+    private void Boot()
+    {
+        SceneManager.Register(BootScene, _ => new SceneObject("AdsLoader").AddComponent<AdsLoader>());
+        host.StartScene(BootScene);
+    }
+
+    private const string BootScene = "LevelHostBoot";
 
     /// <summary>Starts a small house built in code (every kind of workable object within reach of the player).</summary>
     public static LevelHost StartFixture(Action prepare = null, Action<FixtureHouse> extra = null, GameHostOptions options = null,
@@ -58,6 +69,7 @@ public sealed partial class LevelHost : IDisposable
         };
         SceneManager.Register(SceneNames.GamePlay, builder);
         SceneManager.Register(SceneNames.GamePlayDarker, builder);
+        level.Boot();
         level.host.StartScene(scene);
         return level;
     }

@@ -1,0 +1,172 @@
+// Lighting of the house: ambient fill, the flashlight (a soft-edged spot), a few point lights,
+// a lightning flash, procedural surface grain per material family, and distance fog.
+// Colours are treated as gamma 2 (squared in, square root out): cheap and close enough.
+// The loader puts a version header in front that defines VARYING_IN, FLAT_IN and FRAG_COLOR.
+
+VARYING_IN vec3 fragPosition;
+VARYING_IN vec3 fragNormal;
+VARYING_IN vec4 fragColor;
+FLAT_IN vec2 fragSurface;
+
+uniform vec4 colDiffuse;
+uniform vec3 viewPos;
+uniform vec3 ambient;          // linear
+uniform vec3 fogColor;         // linear
+uniform vec2 fogRange;         // start, end (scene units)
+uniform vec3 spotPos;
+uniform vec3 spotDir;
+uniform vec3 spotColor;        // linear x intensity; black when there is no flashlight
+uniform vec3 spotParams;       // range, cos of the outer half angle, cos of the inner one
+uniform int pointCount;
+uniform vec3 pointPos[4];
+uniform vec4 pointColor[4];    // linear x intensity, range in w
+uniform float flash;           // lightning, 0..1
+
+float hash2(vec2 p)
+{
+    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+}
+
+float noise2(vec2 p)
+{
+    vec2 i = floor(p);
+    vec2 f = fract(p);
+    f = f * f * (3.0 - 2.0 * f);
+    float a = hash2(i);
+    float b = hash2(i + vec2(1.0, 0.0));
+    float c = hash2(i + vec2(0.0, 1.0));
+    float d = hash2(i + vec2(1.0, 1.0));
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+
+// Surface pattern as a brightness factor, from the world position projected on the face's main plane.
+float pattern(float kind, vec3 p, vec3 n)
+{
+    vec3 an = abs(n);
+    vec2 uv = an.x > max(an.y, an.z) ? p.zy : (an.y > an.z ? p.xz : p.xy);
+    if (kind < 0.5) // default
+    {
+        return 0.96 + 0.08 * noise2(uv * 4.0);
+    }
+    if (kind < 1.5) // wall: mottled plaster with a fine grain, a little grime towards the floor
+    {
+        float m = 0.9 + 0.12 * noise2(uv * 1.7) + 0.05 * noise2(uv * 9.0);
+        float grain = 0.97 + 0.06 * hash2(floor(uv * 70.0));
+        float grime = 0.85 + 0.15 * smoothstep(0.0, 0.5, fract(p.y / 3.0) * 3.0);
+        return m * grain * grime;
+    }
+    if (kind < 2.5) // floor: planks along X with staggered ends and dark seams
+    {
+        if (an.y < 0.5)
+        {
+            return 0.92 + 0.08 * noise2(uv * 6.0);
+        }
+        float w = 0.19;
+        float row = floor(p.z / w);
+        float along = p.x + hash2(vec2(row, 3.0)) * 2.3;
+        float board = floor(along / 1.7);
+        float tone = 0.8 + 0.32 * hash2(vec2(row, board));
+        float grain = 0.95 + 0.05 * sin(along * 47.0 + 4.0 * noise2(vec2(along * 2.0, p.z * 30.0)));
+        float fz = fract(p.z / w) * w;
+        float fx = fract(along / 1.7) * 1.7;
+        float seam = min(min(fz, w - fz), min(fx, 1.7 - fx));
+        return tone * grain * mix(0.45, 1.0, smoothstep(0.003, 0.012, seam));
+    }
+    if (kind < 3.5) // wood: streaky grain
+    {
+        float g = sin((uv.x + uv.y * 0.1) * 55.0 + 5.0 * noise2(uv * vec2(2.0, 9.0)));
+        return 0.92 + 0.04 * g + 0.08 * noise2(uv * vec2(3.0, 20.0));
+    }
+    if (kind < 4.5) // metal: faint brushing
+    {
+        return 0.94 + 0.06 * hash2(floor(uv * vec2(3.0, 160.0)));
+    }
+    if (kind < 5.5) // fabric: soft weave
+    {
+        return 0.88 + 0.1 * noise2(uv * 26.0) + 0.04 * noise2(uv * 3.0);
+    }
+    if (kind < 6.5) // tile: squares with grout lines
+    {
+        vec2 t = uv / 0.3;
+        vec2 f = fract(t);
+        float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
+        return (0.9 + 0.12 * hash2(floor(t))) * mix(0.55, 1.0, smoothstep(0.02, 0.05, edge));
+    }
+    return 1.0;
+}
+
+void main()
+{
+    float kind = floor(fragSurface.x + 0.5);
+    bool emissive = fragSurface.y > 0.5;
+    vec3 baseSrgb = colDiffuse.rgb * fragColor.rgb * pattern(kind, fragPosition, fragNormal);
+    vec3 albedo = baseSrgb * baseSrgb;
+
+    vec3 toEye = viewPos - fragPosition;
+    float dist = length(toEye);
+    float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+    fog = fog * (2.0 - fog);
+
+    vec3 color;
+    if (emissive)
+    {
+        color = albedo;
+        fog *= 0.6;
+    }
+    else
+    {
+        vec3 n = normalize(fragNormal);
+        vec3 v = toEye / max(dist, 0.0001);
+        // Metal and keys shine; glass gives a small sharp glint; tiles a little.
+        float shiny = 0.0;
+        float power = 24.0;
+        if (kind > 3.5 && kind < 4.5) { shiny = 0.5; }
+        else if (kind > 6.5 && kind < 7.5) { shiny = 0.7; power = 40.0; }
+        else if (kind > 7.5 && kind < 8.5) { shiny = 0.25; power = 90.0; }
+        else if (kind > 5.5 && kind < 6.5) { shiny = 0.2; }
+
+        // Ambient from above a little more than from below; the flash adds a cold fill.
+        vec3 light = ambient * (0.8 + 0.2 * n.y);
+        light += flash * vec3(0.22, 0.27, 0.4) * (0.7 + 0.3 * max(n.y, 0.0));
+        vec3 spec = vec3(0.0);
+
+        vec3 l = spotPos - fragPosition;
+        float d = length(l);
+        l /= max(d, 0.0001);
+        float along = dot(-l, spotDir);
+        // Soft rim, and a hot centre a little brighter than the rest of the disc.
+        float cone = smoothstep(spotParams.y, spotParams.z, along) * (0.8 + 0.35 * smoothstep(spotParams.z, 1.0, along));
+        float reach = clamp(1.0 - d / spotParams.x, 0.0, 1.0);
+        float att = cone * reach * reach / (1.0 + 0.05 * d * d);
+        float ndl = max(dot(n, l), 0.0);
+        light += spotColor * ndl * att;
+        spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
+
+        for (int i = 0; i < 4; i++)
+        {
+            if (i >= pointCount)
+            {
+                break;
+            }
+            vec3 pl = pointPos[i] - fragPosition;
+            float pd = length(pl);
+            pl /= max(pd, 0.0001);
+            float pr = clamp(1.0 - pd / pointColor[i].w, 0.0, 1.0);
+            float patt = pr * pr;
+            float pndl = max(dot(n, pl), 0.0);
+            light += pointColor[i].rgb * pndl * patt;
+            spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
+        }
+
+        color = albedo * light + spec * shiny;
+        if (kind > 7.5 && kind < 8.5) // window: the sky behind it shows in a flash
+        {
+            color += flash * vec3(0.55, 0.65, 1.0) * 1.6;
+        }
+    }
+
+    // Soft shoulder instead of a hard clip, so the flashlight on a near wall does not burn out.
+    color = color / (1.0 + color * 0.35);
+    color = mix(color, fogColor, fog);
+    FRAG_COLOR = vec4(sqrt(max(color, vec3(0.0))), colDiffuse.a * fragColor.a);
+}

@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Numerics;
+using Dravok.Desktop.Rendering;
+using Dravok.Game.Flow;
+using Dravok.Game.World;
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Bench;
+
+/// <summary>
+/// Frame time of the level as the renderer draws it, against the same triangles drawn as one
+/// mesh with the same shader and lights, side by side in one window (run under xvfb-run).
+/// Options: --samples N, --width W, --height H, --shots DIR (screenshots of a few views),
+/// --darker, --flash, --test-house (the bench's own house even when the level draws),
+/// --shader-dir DIR (another shader folder, to see the fallback), --all-dynamic (no merging).
+/// </summary>
+public static class RenderBench
+{
+    /// <summary>Frames of the level after which the player is in control (16 s at 60 frames a second).</summary>
+    private const int PlayerActiveFrame = 960;
+
+    public static int Run(string[] args)
+    {
+        int samples = IntOption(args, "--samples", 200);
+        int width = IntOption(args, "--width", 1280);
+        int height = IntOption(args, "--height", 720);
+        string shots = StringOption(args, "--shots");
+        bool forceTestHouse = args.Contains("--test-house");
+        bool useLevel = !forceTestHouse && LevelDraws();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Dravok render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("render: no window (run under xvfb-run)");
+            return 1;
+        }
+        using var host = new GameHost(new GameHostOptions { logToConsole = false });
+        Log.AddSink(l =>
+        {
+            if (l.level != LogLevel.Info)
+            {
+                Console.Error.WriteLine(l.ToString());
+            }
+        });
+        GameSetup.RegisterScenes();
+        SceneManager.Register(RenderTestHouse.SceneName, RenderTestHouse.Build);
+        string sceneName = useLevel ? (args.Contains("--darker") ? SceneNames.GamePlayDarker : SceneNames.GamePlay) : RenderTestHouse.SceneName;
+        host.StartScene(sceneName);
+        if (args.Contains("--darker"))
+        {
+            RenderSettings.darker = true;
+        }
+        if (args.Contains("--all-dynamic"))
+        {
+            // Every renderer one draw: shows what a draw call costs next to merged chunks.
+            foreach (var o in SceneManager.AllObjects())
+            {
+                foreach (var c in o.components)
+                {
+                    if (c is MeshRenderer r)
+                    {
+                        r.isStatic = false;
+                    }
+                }
+            }
+        }
+        Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
+
+        using var world = new WorldRenderer(StringOption(args, "--shader-dir"));
+        var prepare = Stopwatch.StartNew();
+        world.Prepare();
+        Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
+        // First frame of a freshly loaded scene: the merge starts, statics are drawn one by one.
+        host.Step();
+        Position(useLevel, 0);
+        var first = Stopwatch.StartNew();
+        Raylib.BeginDrawing();
+        world.Draw(Camera.main, width, height);
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Finish();
+        double firstMs = first.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+        var early = new List<string>();
+        while (!world.staticBatchReady || early.Count < 3)
+        {
+            early.Add($"{TimeFrame(() => world.Draw(Camera.main, width, height)):F1}{(world.staticBatchReady ? "" : " (one by one)")}");
+        }
+        Console.WriteLine($"next frames: {string.Join(", ", early)} ms");
+        Console.WriteLine($"first frame: {firstMs:F1} ms (static copy {world.staticSnapshotMs:F1} ms on the main thread, merge ready after {world.staticBuildMs:F1} ms)");
+
+        // Poses: the intro flight of the level, or the bench house's tour.
+        int stride = useLevel ? Math.Max(1, (PlayerActiveFrame - 60) / samples) : 1;
+        if (useLevel)
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                host.Step();
+            }
+        }
+
+        var single = SingleMeshBaseline.Create(out int allTriangles);
+        var baseline = new List<double>(samples);
+        var frames = new Dictionary<int, List<double>> { [0] = new(), [1] = new(), [2] = new() };
+        var poses = new List<(Vector3, Quaternion)>(samples);
+        int drawn = 0, calls = 0;
+        QualitySettings.SetQualityLevel(2);
+        for (int s = 0; s < samples; s++)
+        {
+            for (int k = 0; k < stride; k++)
+            {
+                host.Step();
+            }
+            Position(useLevel, s * RenderTestHouse.Tour.Length / (float)samples);
+            var cam = Camera.main.transform;
+            poses.Add((cam.position, cam.rotation));
+            frames[2].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
+            drawn += world.lastTriangles;
+            calls += world.lastDrawCalls;
+            baseline.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+        }
+        // The scaled levels over the same views, each in one run so its target is made once.
+        for (int level = 1; level >= 0; level--)
+        {
+            QualitySettings.SetQualityLevel(level);
+            foreach (var (position, rotation) in poses)
+            {
+                Camera.main.transform.SetPositionAndRotation(position, rotation);
+                frames[level].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
+            }
+        }
+
+        Console.WriteLine($"triangles: {allTriangles} in the scene ({world.staticTriangles} merged into {world.staticMeshCount} meshes); "
+            + $"drawn per frame at level 2: {drawn / Math.Max(samples, 1)} in {calls / Math.Max(samples, 1)} draws");
+        Report($"single mesh, same shader ({width}x{height})", baseline);
+        for (int level = 0; level <= 2; level++)
+        {
+            var q = RenderQuality.For(level);
+            Report($"renderer, level {level} (scale {q.renderScale:F2}, draw distance {q.drawDistance:F0})", frames[level]);
+        }
+        double ratio = Median(frames[2]) / Median(baseline);
+        double ratio95 = Percentile(frames[2], 0.95) / Percentile(baseline, 0.95);
+        Console.WriteLine($"ratio renderer/single mesh at full resolution (level 2, window without MSAA): median {ratio:F2}, p95 {ratio95:F2} (target <= 1.5)");
+
+        // Steady state: the renderer's own frames should not allocate.
+        QualitySettings.SetQualityLevel(1);
+        world.Draw(Camera.main, width, height);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            world.Draw(Camera.main, width, height);
+            Rlgl.DrawRenderBatchActive();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"allocated by the renderer in steady state: {allocated / 50} bytes a frame");
+
+        if (shots != null)
+        {
+            Shots(shots, world, host, useLevel, width, height, args.Contains("--flash"));
+        }
+        single.Dispose();
+        world.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Whether the registered level builds anything to draw (it is a stub until the house exists).</summary>
+    private static bool LevelDraws()
+    {
+        using var probe = new GameHost();
+        GameSetup.RegisterScenes();
+        probe.StartScene(SceneNames.GamePlay);
+        int count = 0;
+        foreach (var o in SceneManager.AllObjects())
+        {
+            if (o.GetComponent<MeshRenderer>() != null)
+            {
+                count++;
+            }
+        }
+        return count > 20;
+    }
+
+    private static void Position(bool useLevel, float t)
+    {
+        if (!useLevel)
+        {
+            RenderTestHouse.Place(Camera.main.transform, t);
+        }
+    }
+
+    private static double TimeFrame(Action draw)
+    {
+        Raylib.BeginDrawing();
+        var clock = Stopwatch.StartNew();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Finish();
+        double ms = clock.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+        return ms;
+    }
+
+    private static void Shots(string dir, WorldRenderer world, GameHost host, bool useLevel, int width, int height, bool flash)
+    {
+        Directory.CreateDirectory(dir);
+        int views = useLevel ? 6 : RenderTestHouse.Tour.Length;
+        for (int v = 0; v < views; v++)
+        {
+            if (useLevel)
+            {
+                // Views along the intro flight, the last with the player in control.
+                int target = v == views - 1 ? PlayerActiveFrame + 140 : 60 + v * (PlayerActiveFrame - 60) / (views - 1);
+                while (Time.frameCount < target)
+                {
+                    host.Step();
+                }
+            }
+            Position(useLevel, v);
+            foreach (int level in new[] { 1, 2 })
+            {
+                QualitySettings.SetQualityLevel(level);
+                if (flash)
+                {
+                    RenderSettings.lightningFlash = 1f;
+                }
+                Raylib.BeginDrawing();
+                world.Draw(Camera.main, width, height);
+                Raylib.EndDrawing();
+                Raylib.BeginDrawing();
+                world.Draw(Camera.main, width, height);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                string path = Path.Combine(dir, $"view{v}_level{level}.png");
+                Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+        }
+        Console.WriteLine($"screenshots: {dir}");
+    }
+
+    private static void Report(string what, List<double> ms) =>
+        Console.WriteLine($"{what}: median {Median(ms):F2} ms, p95 {Percentile(ms, 0.95):F2} ms");
+
+    private static double Median(List<double> v) => Percentile(v, 0.5);
+
+    private static double Percentile(List<double> v, double p)
+    {
+        var sorted = v.OrderBy(x => x).ToList();
+        return sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * (sorted.Count - 1) + 0.5))];
+    }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+    }
+
+    private static string StringOption(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Dravok.Desktop.Rendering;
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Bench;
+
+/// <summary>
+/// The yardstick of the render bench: every renderer of the scene, at its pose when built,
+/// merged into one mesh and drawn in one call with the renderer's shader, lights and fog.
+/// </summary>
+public sealed class SingleMeshBaseline : IDisposable
+{
+    private readonly LitShader _shader;
+    private Material _material;
+    private readonly Mesh _mesh;
+    private readonly LightSet _lights = new();
+    private readonly List<Light> _sceneLights = new();
+
+    private SingleMeshBaseline(MeshBuilder all)
+    {
+        _shader = new LitShader(Path.Combine(AppContext.BaseDirectory, "assets", "shaders"));
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.shader;
+        _mesh = GpuMesh.Upload(all);
+    }
+
+    public static SingleMeshBaseline Create(out int triangles)
+    {
+        var all = new MeshBuilder();
+        foreach (var o in SceneManager.AllObjects())
+        {
+            foreach (var c in o.components)
+            {
+                if (c is MeshRenderer { isActiveAndEnabled: true } r)
+                {
+                    var m = MeshBuilder.PrimitiveMatrix(r.shape, r.size, r.center) * r.transform.localToWorldMatrix;
+                    int segments = r.isStatic ? StaticBatcher.Segments : WorldRenderer.DynamicSegments;
+                    all.AddShape(r.shape, m, r.size, r.color, SurfaceLooks.Parse(r.material), r.emissive, segments);
+                }
+            }
+        }
+        triangles = all.triangleCount;
+        return new SingleMeshBaseline(all);
+    }
+
+    public void Draw(Camera camera, int width, int height)
+    {
+        var quality = RenderQuality.For(2);
+        Raylib.ClearBackground(WorldRendererColor(RenderSettings.fogColor));
+        float fov = camera.fieldOfView, near = camera.nearClip, far = camera.farClip;
+        ViewMath.Sanitize(ref fov, ref near, ref far);
+        float fogEnd = Math.Min(RenderSettings.fogEnd, quality.drawDistance);
+        far = Math.Min(far, fogEnd + 1f);
+        var t = camera.transform;
+        var eye = t.position;
+        var view = ViewMath.View(eye, t.forward, t.up);
+        var proj = ViewMath.Perspective(fov, width / (float)height, near, far);
+
+        _sceneLights.Clear();
+        foreach (var o in SceneManager.AllObjects())
+        {
+            var l = o.GetComponent<Light>();
+            if (l != null && l.isActiveAndEnabled)
+            {
+                _sceneLights.Add(l);
+            }
+        }
+        _lights.Pick(_sceneLights, eye, Math.Min(quality.drawDistance, far));
+        float ambientScale = RenderSettings.darker ? WorldRenderer.DarkerAmbient : 1f;
+        _shader.SetFrame(eye, WorldRenderer.AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(RenderSettings.fogColor),
+            fogEnd * WorldRenderer.FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        }
+        Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
+        Raylib.EndMode3D();
+    }
+
+    private static Color WorldRendererColor(UiColor c) =>
+        new((byte)(c.r * 255f + 0.5f), (byte)(c.g * 255f + 0.5f), (byte)(c.b * 255f + 0.5f), (byte)255);
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(_mesh);
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(_material);
+        _shader.Dispose();
+    }
+}

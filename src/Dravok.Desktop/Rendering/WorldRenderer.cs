@@ -1,0 +1,215 @@
+using System.Numerics;
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Desktop.Rendering;
+
+/// <summary>
+/// Draws the running scene's 3D view: static renderers merged into a few meshes per scene,
+/// dynamic ones one draw each from their transforms, lit by the flashlight and a few point
+/// lights, fogged, at the render scale and draw distance of the quality level. Call
+/// <see cref="Draw"/> between BeginDrawing and the UI pass; it leaves Raylib in its 2D state.
+/// </summary>
+public sealed partial class WorldRenderer : IDisposable
+{
+    /// <summary>Lightning fades by this rate per second (the game only ever sets the flash to 1).</summary>
+    public const float FlashDecay = 4f;
+
+    /// <summary>Ambient light is multiplied by this in the darker variant of the level.</summary>
+    public const float DarkerAmbient = 0.45f;
+
+    /// <summary>Fog begins at this share of its end distance.</summary>
+    public const float FogStartShare = 0.2f;
+
+    private readonly string _shaderDirectory;
+    private LitShader _shader;
+    private Material _material;
+    private bool _gpuReady;
+    private bool _msaaChecked;
+    private readonly LightSet _lights = new();
+    private readonly List<Light> _frameLights = new();
+    private Frustum _frustum;
+    private Vector3 _eye;
+    private float _drawDistance;
+
+    public WorldRenderer(string shaderDirectory = null)
+    {
+        _shaderDirectory = shaderDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
+    }
+
+    /// <summary>Whether the window should ask for 4x multisampling before it opens (a window flag: it cannot change later).</summary>
+    public static bool WantsMsaa(int qualityLevel) => RenderQuality.For(qualityLevel).msaa;
+
+    /// <summary>True once the lighting shader is running (false until the first frame, or on the default shader).</summary>
+    public bool lit => _shader?.lit ?? false;
+
+    /// <summary>Triangles sent in the last frame, and draw calls.</summary>
+    public int lastTriangles { get; private set; }
+    public int lastDrawCalls { get; private set; }
+
+    /// <summary>Compiles the shader and makes the GPU resources now (the first frame with a camera does it otherwise).</summary>
+    public void Prepare() => EnsureGpu();
+
+    public void Draw(Camera camera, int screenWidth, int screenHeight)
+    {
+        DecayFlash();
+        var quality = RenderQuality.For(QualitySettings.level);
+        UpdateStaticBatch();
+        lastTriangles = 0;
+        lastDrawCalls = 0;
+        if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        EnsureGpu();
+        CheckMsaa(quality);
+        bool scaled = quality.renderScale < 0.999f;
+        int width = screenWidth, height = screenHeight;
+        if (scaled)
+        {
+            width = Math.Max(1, (int)MathF.Round(screenWidth * quality.renderScale));
+            height = Math.Max(1, (int)MathF.Round(screenHeight * quality.renderScale));
+            EnsureTarget(width, height);
+            Raylib.BeginTextureMode(_target);
+        }
+        else
+        {
+            ReleaseTarget();
+        }
+        DrawScene(camera, width, height, quality);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, width, -height);
+            var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        }
+    }
+
+    private void DrawScene(Camera camera, int width, int height, RenderQuality quality)
+    {
+        var fogSrgb = RenderSettings.fogColor;
+        Raylib.ClearBackground(ToColor(fogSrgb));
+
+        float fov = camera.fieldOfView, near = camera.nearClip, far = camera.farClip;
+        ViewMath.Sanitize(ref fov, ref near, ref far);
+        float fogEnd = RenderSettings.fogEnd > 0f ? Math.Min(RenderSettings.fogEnd, quality.drawDistance) : quality.drawDistance;
+        _drawDistance = Math.Min(quality.drawDistance, far);
+        // Past the end of the fog everything is fog colour already: nothing there needs drawing.
+        far = Math.Min(far, fogEnd + 1f);
+        _drawDistance = Math.Min(_drawDistance, far);
+
+        var t = camera.transform;
+        _eye = t.position;
+        var view = ViewMath.View(_eye, t.forward, t.up);
+        var proj = ViewMath.Perspective(fov, width / (float)height, near, Math.Max(far, near + 0.01f));
+        _frustum = Frustum.FromViewProjection(view * proj);
+
+        CollectFrame();
+        _lights.Pick(_frameLights, _eye, _drawDistance);
+        float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
+        _shader.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
+            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+
+        Begin3D(view, proj);
+        DrawStatic();
+        DrawDynamic();
+        Raylib.EndMode3D();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>BeginMode3D with our own matrices (Raylib's takes only a look-at camera and global clip planes).</summary>
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Raylib keeps matrices in column-vector order: the transpose of System.Numerics'.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Alpha stays as cleared (opaque): the scaled target is blended onto the screen, and a
+        // see-through ghost must not make a hole in it.
+        Rlgl.ColorMask(true, true, true, false);
+    }
+
+    /// <summary>
+    /// Ambient light is an amount of light per channel, not a surface colour, so it is not squared
+    /// like colours are; this gain sets how much fill the authored value gives (the default 0.08
+    /// reads as a dim night in which the flashlight still stands out).
+    /// </summary>
+    public const float AmbientGain = 0.55f;
+
+    public static Vector3 AmbientLinear(UiColor c) => new Vector3(Math.Max(c.r, 0f), Math.Max(c.g, 0f), Math.Max(c.b, 0f)) * AmbientGain;
+
+    private void DecayFlash()
+    {
+        float f = RenderSettings.lightningFlash;
+        if (f <= 0f || float.IsNaN(f))
+        {
+            RenderSettings.lightningFlash = 0f;
+            return;
+        }
+        f *= MathF.Exp(-Math.Max(Time.unscaledDeltaTime, 0f) * FlashDecay);
+        RenderSettings.lightningFlash = f < 0.002f ? 0f : f;
+    }
+
+    private unsafe void EnsureGpu()
+    {
+        if (_gpuReady)
+        {
+            return;
+        }
+        _gpuReady = true;
+        _shader = new LitShader(_shaderDirectory);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.shader;
+    }
+
+    private void CheckMsaa(RenderQuality quality)
+    {
+        if (_msaaChecked || !quality.msaa)
+        {
+            return;
+        }
+        _msaaChecked = true;
+        int samples = GlInfo.Samples();
+        if (samples == 0)
+        {
+            Log.Info("Multisampling is not available on this window; drawing without anti-aliasing.");
+        }
+    }
+
+    private unsafe void DrawMesh(in Mesh mesh, UiColor color, in Matrix4x4 world)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        lastTriangles += mesh.TriangleCount;
+        lastDrawCalls++;
+    }
+
+    internal static Color ToColor(UiColor c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    public unsafe void Dispose()
+    {
+        ReleaseStatic();
+        ReleaseDynamic();
+        ReleaseTarget();
+        if (_gpuReady)
+        {
+            // The material would unload a custom shader with it; the shader is unloaded on its own.
+            _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+            Raylib.UnloadMaterial(_material);
+            _shader.Dispose();
+            _gpuReady = false;
+        }
+    }
+}

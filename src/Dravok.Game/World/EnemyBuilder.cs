@@ -1,0 +1,181 @@
+using System.Numerics;
+using Dravok.Game.Effects;
+using Dravok.Game.Enemy;
+using Dravok.Game.Flow;
+using Dravok.Platform;
+
+namespace Dravok.Game.World;
+
+/// <summary>
+/// Puts Vezov into a level the house builder has placed: his figure, agent, animator, sounds and
+/// trigger; the capture view, the blood overlay and the door opener; the level-start component
+/// with the difficulty; the camera shake on the player's view; the player's ghost trigger; and the
+/// scares. Vezov is built inactive: the HUD wakes him when the start sequence ends.
+/// </summary>
+public static partial class EnemyBuilder
+{
+    public const string EnemyObjectName = "Vezov";
+    public const string StepSound = "enemy_step";
+    public const string GrowlSound = "enemy_growl";
+
+    /// <summary>Walking speed and animation rate before the difficulty applies at 18 s.</summary>
+    public const float SceneNavSpeed = 1.2f;
+
+    public const float Height = 2.3f;
+
+    public static void Build(LevelContext ctx)
+    {
+        var vezov = BuildVezov(ctx, out var enemy);
+
+        var manager = new SceneObject("GameManager").AddComponent<Dravok_GameManager>();
+        manager.BadGuy = vezov;
+        // Practice mode already leaves keys 0-8 out of the house (their doors start unlocked);
+        // the main-door keys are still needed to win, so practice hides nothing more.
+        manager.KeyForPracticeMode = Array.Empty<SceneObject>();
+
+        if (ctx.playerCamera != null)
+        {
+            ctx.playerCamera.AddComponent<CameraShake>();
+        }
+        else
+        {
+            Log.Warning("The level has no player camera; the camera shake is left out.");
+        }
+        if (ctx.player != null)
+        {
+            ctx.player.AddComponent<Dravok_Player>();
+        }
+        enemy.playerObj = ctx.player;
+
+        var hud = FindInScene<Dravok_UIManager>(ctx.scene);
+        if (hud != null)
+        {
+            hud.BadGuyObj = vezov;
+        }
+        else
+        {
+            Log.Warning("The level has no HUD to wake Vezov; he stays asleep.");
+        }
+
+        ScareBuilder.Build(ctx);
+    }
+
+    /// <summary>Vezov at the enemy start, inactive, with everything <see cref="Dravok_AIEnemy"/> expects of the scene.</summary>
+    public static SceneObject BuildVezov(LevelContext ctx, out Dravok_AIEnemy enemy)
+    {
+        var root = new SceneObject(EnemyObjectName, active: false) { tag = "Enemy" };
+        root.transform.position = ctx.enemyStart;
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.speed = SceneNavSpeed;
+        BindGrid(agent, ctx);
+
+        var rig = BuildFigure(root);
+        var animator = root.AddComponent<Animator>();
+        animator.speed = 1f;
+        AddStates(animator, rig);
+
+        var steps = root.AddComponent<SoundSource>();
+        Positional(steps, 1f);
+        var voiceObject = new SceneObject("Voice", rig.head);
+        var voice = voiceObject.AddComponent<SoundSource>();
+        Positional(voice, 1f);
+        voice.maxDistance = 28f;
+
+        var body = root.AddComponent<CapsuleCollider>();
+        body.isTrigger = true;
+        body.radius = 0.4f;
+        body.height = Height;
+        body.center = new Vector3(0f, Height / 2f, 0f);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+
+        enemy = root.AddComponent<Dravok_AIEnemy>();
+        LevelPatrolPoints(ctx);
+        enemy.PetrolsPoint = ctx.patrolPoints.ToArray();
+        enemy.camera = BuildCaptureView(root);
+        enemy.Blood = BuildBlood();
+        enemy.RayCastDoor = BuildDoorOpener(root);
+
+        var gait = root.AddComponent<VezovGait>();
+        gait.agent = agent;
+        gait.animator = animator;
+        gait.enemy = enemy;
+        gait.steps = steps;
+        gait.voice = voice;
+        gait.stepClip = new AudioClip(StepSound, 0.35f);
+        gait.growlClip = new AudioClip(GrowlSound, 2.2f);
+        return root;
+    }
+
+    private static void Positional(SoundSource source, float volume)
+    {
+        source.spatialBlend = 1f;
+        source.volume = volume;
+        source.minDistance = 2f;
+        source.maxDistance = 22f;
+    }
+
+    /// <summary>
+    /// Distances are measured between object origins, and the arrival test needs 0.5 units: the
+    /// points are put at the height of his origin, which stands on the floor.
+    /// </summary>
+    private static void LevelPatrolPoints(LevelContext ctx)
+    {
+        foreach (var p in ctx.patrolPoints)
+        {
+            if (p == null)
+            {
+                continue;
+            }
+            var at = p.transform.position;
+            if (MathF.Abs(at.Y - ctx.enemyStart.Y) > 1e-4f)
+            {
+                p.transform.position = new Vector3(at.X, ctx.enemyStart.Y, at.Z);
+            }
+        }
+    }
+
+    /// <summary>The capture's view: in front of his face where the player stood, looking up at him as he lunges.</summary>
+    private static SceneObject BuildCaptureView(SceneObject root)
+    {
+        var view = new SceneObject("CaptureView", root, active: false);
+        view.transform.localPosition = new Vector3(0f, 1.62f, 1.9f);
+        view.transform.localRotation = Transform.LookRotation(new Vector3(0f, 1.98f, 0.5f) - view.transform.localPosition);
+        var cam = view.AddComponent<Camera>();
+        cam.depth = 20;
+        cam.fieldOfView = 62f;
+        cam.nearClip = 0.05f;
+        // The strike's jolt shakes the view the player is then looking through; being the last
+        // shake to start, this one takes the calls.
+        view.AddComponent<CameraShake>();
+        return view;
+    }
+
+    /// <summary>The door opener, at chest height looking straight ahead.</summary>
+    private static SceneObject BuildDoorOpener(SceneObject root)
+    {
+        var opener = new SceneObject("RayCastDoor", root, active: false);
+        opener.transform.localPosition = new Vector3(0f, 1.3f, 0.3f);
+        opener.AddComponent<VezovRayCastDoor>();
+        return opener;
+    }
+
+    private static T FindInScene<T>(Scene scene) where T : class
+    {
+        if (scene == null)
+        {
+            return null;
+        }
+        foreach (var o in scene.objects)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+}
