@@ -62,5 +62,5 @@ public sealed class LevelContext
     public SceneObject trackpadObject;
 
     /// <summary>The walkable grid of the house.</summary>
-    public object navGrid;
+    public NavGrid navGrid;
 }

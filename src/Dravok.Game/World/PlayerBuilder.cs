@@ -18,6 +18,7 @@ public static class PlayerBuilder
 
     public static void Build(LevelContext ctx)
     {
+        // The trackpad that the HUD's smoothing slider drives; the HUD may bring its own (see ShareTrackpad).
         ctx.trackpadObject = new SceneObject("TrackPad");
         ctx.trackpadObject.AddComponent<TouchTrackpad>();
 
@@ -51,6 +52,9 @@ public static class PlayerBuilder
         torch.intensity = 1.3f;
         torch.color = new UiColor(1f, 0.94f, 0.82f);
         ctx.playerCamera = camera;
+        var controller = player.AddComponent<FirstPersonController>();
+        controller.cameraTransform = camera.transform;
+        controller.trackpad = ctx.trackpadObject.GetComponent<TouchTrackpad>();
 
         var intro = new SceneObject("IntroCamera");
         var introPath = ctx.introPath.Count > 0 ? ctx.introPath.ToArray() : new[] { ctx.playerStart + new Vector3(0f, FloorPlan.EyeHeight, 0f) };
@@ -60,5 +64,18 @@ public static class PlayerBuilder
         flight.path = introPath;
         flight.endYaw = ctx.playerStartYaw;
         ctx.introCamera = intro;
+    }
+
+    /// <summary>Makes the player's controller read the trackpad the HUD's slider drives, when the HUD made its own.</summary>
+    public static void ShareTrackpad(LevelContext ctx, SceneObject hudTrackpad)
+    {
+        var pad = hudTrackpad?.GetComponent<TouchTrackpad>();
+        var controller = ctx.player?.GetComponent<FirstPersonController>();
+        if (pad == null || controller == null || hudTrackpad == ctx.trackpadObject)
+        {
+            return;
+        }
+        controller.trackpad = pad;
+        ctx.trackpadObject = hudTrackpad;
     }
 }
