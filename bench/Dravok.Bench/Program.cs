@@ -5,7 +5,9 @@ switch (mode)
 {
     case "render":
         return RenderBench.Run(args[1..]);
+    case "logic":
+        return LogicBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, logic");
         return 2;
 }
