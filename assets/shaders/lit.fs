@@ -133,7 +133,9 @@ void main()
         vec3 l = spotPos - fragPosition;
         float d = length(l);
         l /= max(d, 0.0001);
-        float cone = smoothstep(spotParams.y, spotParams.z, dot(-l, spotDir));
+        float along = dot(-l, spotDir);
+        // Soft rim, and a hot centre a little brighter than the rest of the disc.
+        float cone = smoothstep(spotParams.y, spotParams.z, along) * (0.8 + 0.35 * smoothstep(spotParams.z, 1.0, along));
         float reach = clamp(1.0 - d / spotParams.x, 0.0, 1.0);
         float att = cone * reach * reach / (1.0 + 0.05 * d * d);
         float ndl = max(dot(n, l), 0.0);

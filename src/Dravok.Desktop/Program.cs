@@ -1,1 +1,6 @@
-class P{static void Main(){System.Console.WriteLine(typeof(Raylib_cs.Raylib).Name);}}
+namespace Dravok.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => App.Run(args, Console.Out, Console.Error);
+}

@@ -50,12 +50,35 @@ public sealed class GameHost : IDisposable
         {
             Log.AddSink(static l => Console.Error.WriteLine(l.ToString()));
         }
-        Analytics.Reset(this.options.dataDir);
-        Preferences.store = this.options.dataDir == null ? new PreferencesStore() : new PreferencesStore(this.options.dataDir);
+        string dataDir = PrepareDataDir(this.options.dataDir);
+        if (dataDir != null)
+        {
+            Log.OpenFile(Path.Combine(dataDir, "log.txt"));
+        }
+        Analytics.Reset(dataDir);
+        Preferences.store = dataDir == null ? new PreferencesStore() : new PreferencesStore(dataDir);
         Preferences.store.Load();
     }
 
     public GameHostOptions options { get; }
+
+    /// <summary>The data folder, created if needed; null (everything in memory) when it cannot be.</summary>
+    private static string PrepareDataDir(string dataDir)
+    {
+        if (dataDir == null)
+        {
+            return null;
+        }
+        try
+        {
+            return Directory.CreateDirectory(dataDir).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not create the data folder '{dataDir}': {e.Message} Settings and progress are kept in memory only.");
+            return null;
+        }
+    }
 
     /// <summary>Raised each frame after the behaviours ran, before the end-of-frame work (physics of the engine modules hook in here).</summary>
     public static event Action<float> beforeUpdate;
@@ -78,6 +101,7 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         _loop.RunStarts();
+        UiEventSystem.Process();
         // Bodies move and trigger contacts arrive before any Update of the frame.
         Physics.Step(Time.deltaTime);
         beforeUpdate?.Invoke(Time.deltaTime);
@@ -120,5 +144,6 @@ public sealed class GameHost : IDisposable
         _coroutines.Clear();
         beforeUpdate = null;
         Current = null;
+        Log.CloseFile();
     }
 }

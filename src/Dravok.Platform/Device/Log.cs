@@ -14,71 +14,121 @@ public readonly record struct LogLine(LogLevel level, string text)
 
 /// <summary>
 /// The game's log: every line goes to the registered sinks (console, log file) and is kept in
-/// <see cref="lines"/> so tests can read what was said.
+/// <see cref="lines"/> so tests can read what was said. Safe to call from worker threads (sound
+/// synthesis); sinks run under one lock, in the order they were added.
 /// </summary>
 public static class Log
 {
     private static readonly List<LogLine> Captured = new();
     private static readonly List<Action<LogLine>> Sinks = new();
+    private static readonly object Gate = new();
+    private static LogFile _file;
     private const int MaxCaptured = 10_000;
 
     public static IReadOnlyList<LogLine> lines => Captured;
+
+    /// <summary>The open log file, or null.</summary>
+    public static string filePath => _file?.path;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void AddSink(Action<LogLine> sink) => Sinks.Add(sink);
+    public static void AddSink(Action<LogLine> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Add(sink);
+        }
+    }
+
+    /// <summary>
+    /// Appends every later line to <paramref name="path"/> (log.txt), rolling it to log.1.txt
+    /// past 1 MB. A file that cannot be opened gets one error line and the game logs on without it.
+    /// </summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _file = LogFile.Open(path);
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
 
     public static void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
-        if (Captured.Count >= MaxCaptured)
+        var line = new LogLine(level, text ?? "");
+        lock (Gate)
         {
-            Captured.RemoveRange(0, MaxCaptured / 2);
-        }
-        Captured.Add(line);
-        foreach (var sink in Sinks)
-        {
-            try
+            if (Captured.Count >= MaxCaptured)
             {
-                sink(line);
+                Captured.RemoveRange(0, MaxCaptured / 2);
             }
-            catch (Exception)
+            Captured.Add(line);
+            // The file sink may report its own failure through Write; the lock is re-entrant and it
+            // reports only once per failure streak.
+            _file?.Write(line);
+            foreach (var sink in Sinks)
             {
-                // A failing sink (a full disk under the log file) must never stop the game.
+                try
+                {
+                    sink(line);
+                }
+                catch (Exception)
+                {
+                    // A failing sink (a closed console) must never stop the game.
+                }
             }
         }
     }
 
     public static bool Contains(string fragment, LogLevel? level = null)
     {
-        foreach (var l in Captured)
+        lock (Gate)
         {
-            if ((level == null || l.level == level) && l.text.Contains(fragment, StringComparison.Ordinal))
+            foreach (var l in Captured)
             {
-                return true;
+                if ((level == null || l.level == level) && l.text.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
             }
+            return false;
         }
-        return false;
     }
 
     public static int Count(string fragment)
     {
-        int n = 0;
-        foreach (var l in Captured)
+        lock (Gate)
         {
-            if (l.text.Contains(fragment, StringComparison.Ordinal))
+            int n = 0;
+            foreach (var l in Captured)
             {
-                n++;
+                if (l.text.Contains(fragment, StringComparison.Ordinal))
+                {
+                    n++;
+                }
             }
+            return n;
         }
-        return n;
     }
 
     internal static void Reset()
     {
-        Captured.Clear();
-        Sinks.Clear();
+        lock (Gate)
+        {
+            CloseFile();
+            Captured.Clear();
+            Sinks.Clear();
+        }
     }
 }

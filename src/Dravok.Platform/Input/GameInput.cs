@@ -43,7 +43,10 @@ public static class GameInput
     /// <summary>True while the mouse steers the view (cursor captured).</summary>
     public static bool cursorCaptured { get; set; }
 
-    /// <summary>Set by the game: true while the player is in play with no panel up, so the front end captures the cursor.</summary>
+    /// <summary>
+    /// Set by the game while the player walks with no panel up: the front end then captures the
+    /// cursor (while the window has focus) and the arrow keys walk instead of moving the UI focus.
+    /// </summary>
     public static bool wantsCursorCapture { get; set; }
 
     public static bool GetButton(GameButton b) => Held[(int)b];
@@ -60,6 +63,18 @@ public static class GameInput
 
     /// <summary>A press and release within one frame (tests and bots).</summary>
     public static void Tap(GameButton b) => Pressed[(int)b] = true;
+
+    /// <summary>Takes this frame's press away, so what the UI has used is not also seen by the game.</summary>
+    public static void Consume(GameButton b) => Pressed[(int)b] = false;
+
+    /// <summary>A pointer press and release at one canvas point within one frame (tests and bots).</summary>
+    public static void PointerClick(Vector2 canvasPoint)
+    {
+        pointer = canvasPoint;
+        pointerPressed = true;
+        pointerReleased = true;
+        pointerDown = false;
+    }
 
     /// <summary>Clears what lasts one frame only; the host calls it after each frame.</summary>
     internal static void EndFrame()

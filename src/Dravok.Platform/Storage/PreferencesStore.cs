@@ -2,7 +2,8 @@ namespace Dravok.Platform;
 
 /// <summary>
 /// The integer and string key-value store behind <see cref="Preferences"/>. With a folder it is
-/// kept in prefs.json there and written at the end of every frame in which it changed.
+/// kept in prefs.json there and written at the end of every frame in which it changed, so the
+/// file always holds the store as it stood at the end of some frame.
 /// </summary>
 public sealed partial class PreferencesStore
 {
@@ -21,6 +22,9 @@ public sealed partial class PreferencesStore
     }
 
     public string folder { get; }
+
+    /// <summary>prefs.json in <see cref="folder"/>, or null for a memory store.</summary>
+    public string path => folder == null ? null : Path.Combine(folder, FileName);
     public bool dirty { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;

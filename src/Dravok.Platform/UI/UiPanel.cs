@@ -16,6 +16,39 @@ public sealed class UiPanel : Behaviour
     public long activatedOrder { get; private set; }
 
     private static long _counter;
+    private static readonly List<UiPanel> Enabled = new();
 
-    protected override void OnEnable() => activatedOrder = ++_counter;
+    protected override void OnEnable()
+    {
+        activatedOrder = ++_counter;
+        if (!Enabled.Contains(this))
+        {
+            Enabled.Add(this);
+        }
+    }
+
+    protected override void OnDisable() => Enabled.Remove(this);
+
+    /// <summary>The active panel activated last, or null when none is up.</summary>
+    public static UiPanel top
+    {
+        get
+        {
+            UiPanel best = null;
+            for (int i = Enabled.Count - 1; i >= 0; i--)
+            {
+                var p = Enabled[i];
+                if (p.sceneObject.destroyed)
+                {
+                    Enabled.RemoveAt(i);
+                    continue;
+                }
+                if (p.isActiveAndEnabled && (best == null || p.activatedOrder > best.activatedOrder))
+                {
+                    best = p;
+                }
+            }
+            return best;
+        }
+    }
 }

@@ -1,0 +1,93 @@
+using Dravok.Game.Flow;
+using Dravok.Game.World;
+using System.Runtime.InteropServices;
+using Dravok.Platform;
+
+namespace Dravok.Desktop;
+
+/// <summary>Start-up and shutdown around the frame loop, shared by the window and headless runs.</summary>
+public static class App
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = LaunchOptions.Parse(args, output, error, out int exitCode);
+        if (options == null)
+        {
+            return exitCode;
+        }
+        if (!PrepareDataDir(options, error))
+        {
+            return LaunchOptions.ExitBadUsage;
+        }
+
+        // Ctrl+C and SIGTERM end the loop like a quit, so the store is saved; a second one kills at once.
+        bool interrupted = false;
+        Action<PosixSignalContext> onSignal = ctx =>
+        {
+            ctx.Cancel = !interrupted;
+            interrupted = true;
+        };
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+        using var host = new GameHost(new GameHostOptions
+        {
+            dataDir = options.dataDir,
+            seed = options.seed,
+            platform = options.platform,
+            logToConsole = true,
+        });
+        BuildSettings.current = BuildSettings.Load(BuildSettings.defaultPath);
+        GameSetup.RegisterScenes();
+        string first = options.scene ?? SceneNames.Launch;
+        if (!SceneManager.IsRegistered(first))
+        {
+            error.WriteLine($"dravok: there is no scene '{first}'. Scenes: {string.Join(", ", SceneManager.registeredScenes.Select(s => $"'{s}'"))}.");
+            return LaunchOptions.ExitBadUsage;
+        }
+        return options.headless
+            ? RunHeadless(host, options, first, () => interrupted)
+            : WindowLoop.Run(host, options, first, () => interrupted, error);
+    }
+
+    /// <summary>No window and no sound: fixed steps, as fast as they run.</summary>
+    private static int RunHeadless(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted)
+    {
+        host.StartScene(firstScene);
+        for (int frame = 0; options.frames == null || frame < options.frames; frame++)
+        {
+            if (Device.quitRequested || interrupted())
+            {
+                break;
+            }
+            host.Step(GameHost.FixedStep);
+        }
+        return ExitOk;
+    }
+
+    /// <summary>
+    /// Creates the data folder. A --data-dir that cannot be used is a usage error; when the
+    /// per-user default cannot be used, the game runs with its settings in memory.
+    /// </summary>
+    private static bool PrepareDataDir(LaunchOptions options, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.dataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (!options.defaultDataDir)
+            {
+                error.WriteLine($"dravok: cannot use --data-dir '{options.dataDir}': {e.Message}");
+                return false;
+            }
+            error.WriteLine($"dravok: cannot create {options.dataDir} ({e.Message}); settings are kept in memory for this run.");
+            options.dataDir = null;
+            return true;
+        }
+    }
+}

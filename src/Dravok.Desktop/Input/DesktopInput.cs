@@ -1,0 +1,158 @@
+using System.Numerics;
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Desktop.Input;
+
+/// <summary>
+/// Maps keyboard, mouse and the first gamepad onto <see cref="GameInput"/> once a frame, before
+/// the frame runs, and captures the cursor while the game wants it and the window has focus.
+/// </summary>
+internal sealed class DesktopInput
+{
+    /// <summary>View turn per pixel of mouse movement, in degrees.</summary>
+    public const float MouseDegreesPerPixel = 0.12f;
+
+    /// <summary>View turn at full right-stick deflection, in degrees per second.</summary>
+    public const float StickDegreesPerSecond = 150f;
+
+    private const float StickDeadZone = 0.18f;
+
+    private bool _captured;
+    private bool _skipNextDelta;
+
+    // A click or A press that closed a panel must not also use the hand once walking resumes:
+    // each counts as the hand only when it went down while walking.
+    private bool _mouseHand;
+    private bool _padHand;
+
+    public void Poll(Letterbox box, float frameSeconds)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        GameInput.focused = focused;
+        UpdateCapture(focused);
+        GameInput.cursorCaptured = _captured;
+        bool walking = GameInput.wantsCursorCapture;
+        int pad = FirstGamepad();
+
+        var move = Vector2.Zero;
+        if (_captured)
+        {
+            move.X += Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
+            move.Y += Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+        }
+        var look = Vector2.Zero;
+        if (_captured)
+        {
+            var d = Raylib.GetMouseDelta();
+            if (_skipNextDelta)
+            {
+                // The first delta after capturing holds the jump to the window centre.
+                d = Vector2.Zero;
+                _skipNextDelta = false;
+            }
+            look = new Vector2(d.X, -d.Y) * MouseDegreesPerPixel;
+        }
+        if (pad >= 0 && walking && focused)
+        {
+            move += new Vector2(Stick(pad, GamepadAxis.LeftX), -Stick(pad, GamepadAxis.LeftY));
+            look += new Vector2(Stick(pad, GamepadAxis.RightX), -Stick(pad, GamepadAxis.RightY)) * (StickDegreesPerSecond * frameSeconds);
+        }
+        if (move.LengthSquared() > 1f)
+        {
+            move = Vector2.Normalize(move);
+        }
+        GameInput.move = focused ? move : Vector2.Zero;
+        GameInput.look = focused ? look : Vector2.Zero;
+
+        bool leftMouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool padA = Pad(pad, GamepadButton.RightFaceDown);
+        _mouseHand = _captured && leftMouse && (_mouseHand || Raylib.IsMouseButtonPressed(MouseButton.Left));
+        _padHand = walking && padA && (_padHand || Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown));
+        GameInput.SetButton(GameButton.Hand, Key(KeyboardKey.E) || _mouseHand || _padHand);
+        GameInput.SetButton(GameButton.Drop, Key(KeyboardKey.Q) || Key(KeyboardKey.G) || Pad(pad, GamepadButton.RightFaceLeft));
+        GameInput.SetButton(GameButton.Pause, Key(KeyboardKey.Escape) || Pad(pad, GamepadButton.MiddleRight));
+        GameInput.SetButton(GameButton.Back, Key(KeyboardKey.Escape) || Pad(pad, GamepadButton.RightFaceRight));
+        GameInput.SetButton(GameButton.Confirm, Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter) || Key(KeyboardKey.Space) || (!walking && padA));
+        // Arrows walk while the cursor is captured; otherwise they move the UI focus, as the d-pad always does.
+        bool arrows = !_captured;
+        GameInput.SetButton(GameButton.NavigateUp, (arrows && Key(KeyboardKey.Up)) || Pad(pad, GamepadButton.LeftFaceUp));
+        GameInput.SetButton(GameButton.NavigateDown, (arrows && Key(KeyboardKey.Down)) || Pad(pad, GamepadButton.LeftFaceDown));
+        GameInput.SetButton(GameButton.NavigateLeft, (arrows && Key(KeyboardKey.Left)) || Pad(pad, GamepadButton.LeftFaceLeft));
+        GameInput.SetButton(GameButton.NavigateRight, (arrows && Key(KeyboardKey.Right)) || Pad(pad, GamepadButton.LeftFaceRight));
+
+        // With the cursor free, the left button is the UI pointer.
+        if (_captured)
+        {
+            GameInput.pointer = null;
+            GameInput.pointerDown = false;
+            GameInput.pointerPressed = false;
+            GameInput.pointerReleased = false;
+        }
+        else
+        {
+            GameInput.pointer = box.ToCanvas(Raylib.GetMousePosition());
+            GameInput.pointerDown = leftMouse;
+            GameInput.pointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            GameInput.pointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
+    }
+
+    /// <summary>Frees the cursor for good (on the way out).</summary>
+    public void Release()
+    {
+        if (_captured)
+        {
+            Raylib.EnableCursor();
+            _captured = false;
+        }
+    }
+
+    private void UpdateCapture(bool focused)
+    {
+        bool want = GameInput.wantsCursorCapture && focused;
+        if (want == _captured)
+        {
+            return;
+        }
+        if (want)
+        {
+            Raylib.DisableCursor();
+            _skipNextDelta = true;
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+        _captured = want;
+    }
+
+    private static bool Key(KeyboardKey k) => Raylib.IsKeyDown(k);
+
+    private static float Axis(KeyboardKey a, KeyboardKey b) => Key(a) || Key(b) ? 1f : 0f;
+
+    private static int FirstGamepad()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static bool Pad(int pad, GamepadButton b) => pad >= 0 && Raylib.IsGamepadButtonDown(pad, b);
+
+    private static float Stick(int pad, GamepadAxis axis)
+    {
+        float v = Raylib.GetGamepadAxisMovement(pad, axis);
+        if (MathF.Abs(v) < StickDeadZone)
+        {
+            return 0f;
+        }
+        // Rescale so motion starts from zero at the edge of the dead zone.
+        return MathF.Sign(v) * (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone);
+    }
+}

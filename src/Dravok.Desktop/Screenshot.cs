@@ -1,0 +1,74 @@
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Desktop;
+
+/// <summary>Writes the frame being drawn as a PNG. Called after the frame is drawn and before it is shown.</summary>
+internal static class Screenshot
+{
+    /// <summary>Saves to exactly <paramref name="path"/> (relative to the working folder), creating its folder.</summary>
+    public static unsafe bool Save(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not save the screenshot to '{path}': {e.Message}");
+            return false;
+        }
+        // Raylib batches draws until the frame ends; flush them so the read-back sees everything.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            // Encode to memory: Raylib picks the format from the name and would refuse other extensions.
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+            if (png == null || size <= 0)
+            {
+                Log.Error($"Could not encode the screenshot for '{full}'.");
+                return false;
+            }
+            try
+            {
+                using var file = new FileStream(full, FileMode.Create, FileAccess.Write);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            Log.Info($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to '{full}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A new file name in the data folder for the screenshot key.</summary>
+    public static string NextPathIn(string folder)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        string path = Path.Combine(folder, $"screenshot-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++)
+        {
+            path = Path.Combine(folder, $"screenshot-{stamp}-{i}.png");
+        }
+        return path;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Desktop.Ui;
+
+internal sealed partial class UiRenderer
+{
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    private const float LineSpacing = 1.2f;
+
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private readonly List<TextWrapper.Line> _lines = new();
+
+    /// <summary>
+    /// A label broken into lines, each stored as nul-terminated UTF-8 for Raylib. Rebuilt only when
+    /// the text, its size, font, wrapping or unscaled width change, so drawing allocates nothing.
+    /// </summary>
+    private sealed class TextLayout
+    {
+        public int version = -1;
+        public float width = -1f;
+        public float fontSize;
+        public bool wrap;
+        public UiFont font;
+        public byte[] utf8 = Array.Empty<byte>();
+        public int[] offsets = Array.Empty<int>();
+
+        /// <summary>Line widths in reference units at the label's font size.</summary>
+        public float[] widths = Array.Empty<float>();
+        public int count;
+
+        public bool Matches(Text t, float w, UiFont f) =>
+            version == t.version && width == w && fontSize == t.fontSize && wrap == t.wrap && ReferenceEquals(font, f);
+    }
+
+    private unsafe void DrawText(Text text, RectTransform rt, (float x, float y, float w, float h) r, in Letterbox box)
+    {
+        if (text.text.Length == 0 || text.color.a <= 0f || text.fontSize <= 0f)
+        {
+            return;
+        }
+        var font = text.bold ? _bold : _regular;
+        // A scaled rect (a pop tween) scales its label instead of re-wrapping it every frame.
+        float fontScale = rt.stretch ? 1f : rt.scale.Y;
+        float widthScale = rt.stretch ? 1f : rt.scale.X;
+        if (fontScale <= 0f || widthScale <= 0f)
+        {
+            return;
+        }
+        float layoutWidth = r.w / widthScale;
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        if (!layout.Matches(text, layoutWidth, font))
+        {
+            Relayout(layout, text, layoutWidth, font);
+        }
+
+        float size = text.fontSize * fontScale;
+        float lineH = size * LineSpacing;
+        float blockH = (layout.count - 1) * lineH + size;
+        float top = r.y + (r.h - blockH) / 2f;
+        float px = size * box.scale;
+        float spacing = font.spacingPerSize * px;
+        var colour = ToColor(text.color);
+        fixed (byte* utf8 = layout.utf8)
+        {
+            for (int i = 0; i < layout.count; i++)
+            {
+                float lw = layout.widths[i] * fontScale;
+                float x = text.alignment switch
+                {
+                    TextAlign.Left => r.x,
+                    TextAlign.Right => r.x + r.w - lw,
+                    _ => r.x + (r.w - lw) / 2f,
+                };
+                float y = top + i * lineH;
+                // Whole pixels keep the glyph edges sharp.
+                var pos = new Vector2(MathF.Round(box.offsetX + x * box.scale), MathF.Round(box.offsetY + y * box.scale));
+                Raylib.DrawTextEx(font.font, (sbyte*)(utf8 + layout.offsets[i]), pos, px, spacing, colour);
+            }
+        }
+    }
+
+    private void Relayout(TextLayout layout, Text text, float width, UiFont font)
+    {
+        float fontSize = text.fontSize;
+        bool wrap = text.wrap && width > 1f;
+        TextWrapper.Wrap(text.text, width, wrap, cp => font.Advance(cp, fontSize), _lines);
+
+        int bytes = 0;
+        foreach (var line in _lines)
+        {
+            bytes += Encoding.UTF8.GetByteCount(text.text.AsSpan(line.start, line.length)) + 1;
+        }
+        if (layout.utf8.Length < bytes)
+        {
+            layout.utf8 = new byte[bytes];
+        }
+        if (layout.offsets.Length < _lines.Count)
+        {
+            layout.offsets = new int[_lines.Count];
+            layout.widths = new float[_lines.Count];
+        }
+        int at = 0;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            layout.offsets[i] = at;
+            layout.widths[i] = line.width;
+            at += Encoding.UTF8.GetBytes(text.text.AsSpan(line.start, line.length), layout.utf8.AsSpan(at));
+            layout.utf8[at++] = 0;
+        }
+        layout.count = _lines.Count;
+        layout.version = text.version;
+        layout.width = width;
+        layout.fontSize = fontSize;
+        layout.wrap = text.wrap;
+        layout.font = font;
+    }
+}

@@ -1,0 +1,134 @@
+using Dravok.Desktop.Input;
+using Dravok.Desktop.Painting;
+using Dravok.Desktop.Rendering;
+using Dravok.Desktop.Ui;
+using Dravok.Platform;
+using Raylib_cs;
+
+namespace Dravok.Desktop;
+
+/// <summary>
+/// The game in a window. Each frame: input into <see cref="GameInput"/>, one host step (real frame
+/// time, or exactly 1/60 s with --fixed-step), the 3D view, the canvases, then the frame is shown.
+/// </summary>
+internal static class WindowLoop
+{
+    public const string Title = "Dravok";
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
+
+    public static int Run(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted, TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GraphicsOptions.ChooseAtStartup();
+        if (!OpenWindow(options))
+        {
+            Log.Error("Could not open a window (is there a display with OpenGL 3.3?).");
+            error.WriteLine("dravok: could not open a window; --headless runs without one.");
+            return App.ExitNoWindow;
+        }
+        var input = new DesktopInput();
+        UiRenderer ui = null;
+        WorldRenderer world = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetTargetFPS(60);
+            SetIcon();
+            if (options.fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            Device.backend = new DesktopDevice();
+            ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            world = new WorldRenderer();
+            string shotFolder = options.dataDir ?? Environment.CurrentDirectory;
+
+            host.StartScene(firstScene);
+            bool shotTaken = false;
+            for (int frame = 0; options.frames == null || frame < options.frames; frame++)
+            {
+                if (Raylib.WindowShouldClose() || interrupted())
+                {
+                    break;
+                }
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                float dt = options.fixedStep ? GameHost.FixedStep : Raylib.GetFrameTime();
+                input.Poll(box, dt);
+                bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                host.Step(dt);
+                bool last = frame + 1 == options.frames || Device.quitRequested;
+                string shot = last ? options.screenshot : null;
+                DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                shotTaken |= shot != null;
+                if (Device.quitRequested)
+                {
+                    break;
+                }
+            }
+            if (options.screenshot != null && !shotTaken)
+            {
+                // Closed before its last frame: draw the state it ended in once more for the picture.
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                DrawFrame(world, ui, box, options.screenshot, null);
+            }
+            input.Release();
+            return App.ExitOk;
+        }
+        finally
+        {
+            ui?.Dispose();
+            world?.Dispose();
+            Device.backend = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(LaunchOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (GraphicsOptions.msaa4x)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.width, options.height, Title);
+            if (Raylib.IsWindowReady())
+            {
+                return true;
+            }
+            Log.Warning("No window with 4x multisampling; opening one without.");
+            GraphicsOptions.msaa4x = false;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private static void SetIcon()
+    {
+        var icon = WindowIcon.Paint().ToImage();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string shotPath, string keyShotPath)
+    {
+        Raylib.BeginDrawing();
+        world.Draw(Camera.main, box.screenWidth, box.screenHeight);
+        ui.Draw(box);
+        // Read back before the buffers swap: this is the frame being shown.
+        if (shotPath != null)
+        {
+            Screenshot.Save(shotPath);
+        }
+        if (keyShotPath != null)
+        {
+            Screenshot.Save(keyShotPath);
+        }
+        Raylib.EndDrawing();
+    }
+}

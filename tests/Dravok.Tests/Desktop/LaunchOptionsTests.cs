@@ -1,0 +1,79 @@
+using Dravok.Desktop;
+using Dravok.Platform;
+
+namespace Dravok.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    private static (LaunchOptions options, int code, string error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = LaunchOptions.Parse(args, output, error, out int code);
+        return (options, code, error.ToString());
+    }
+
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var (o, code, _) = Parse("--fixed-step", "--frames", "300", "--screenshot", "shots/a.png", "--data-dir", "/tmp/d",
+            "--platform", "iOS", "--scene", "Dravok_GamePlay 1", "--seed", "-7", "--width", "800", "--height", "600", "--fullscreen");
+        Assert.Equal(0, code);
+        Assert.True(o.fixedStep && o.fullscreen && !o.headless);
+        Assert.Equal((300, "shots/a.png", "/tmp/d", RuntimePlatform.IPhonePlayer, "Dravok_GamePlay 1", -7, 800, 600),
+            (o.frames.Value, o.screenshot, o.dataDir, o.platform, o.scene, o.seed, o.width, o.height));
+        Assert.False(o.defaultDataDir);
+
+        var (d, _, _) = Parse();
+        Assert.Equal((RuntimePlatform.Android, 1280, 720, 1), (d.platform, d.width, d.height, d.seed));
+        Assert.Null(d.frames);
+        Assert.True(d.defaultDataDir);
+        Assert.EndsWith("Dravok", d.dataDir);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--width", "10")]
+    [InlineData("--height", "1e3")]
+    [InlineData("--platform", "windows")]
+    [InlineData("--seed")]
+    [InlineData("--no-such-option")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void BadUsageExitsWithTwoAndSaysWhy(params string[] args)
+    {
+        var (o, code, error) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, code);
+        Assert.Contains(args[^1] == "a.png" ? "--screenshot" : args[^1].StartsWith("--") ? args[^1] : args[0], error);
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsWithZero()
+    {
+        var output = new StringWriter();
+        var options = LaunchOptions.Parse(new[] { "--help" }, output, new StringWriter(), out int code);
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        Assert.Contains("--fixed-step", output.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRunsItsFramesAndRefusesAnUnknownScene()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dravok-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var error = new StringWriter();
+            Assert.Equal(2, App.Run(new[] { "--headless", "--data-dir", dir, "--scene", "Nowhere" }, TextWriter.Null, error));
+            Assert.Contains("Nowhere", error.ToString());
+
+            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "5" }, TextWriter.Null, TextWriter.Null));
+            Assert.Equal(5, Time.frameCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

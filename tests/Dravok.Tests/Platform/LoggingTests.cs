@@ -1,0 +1,106 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Dravok.Platform;
+
+namespace Dravok.Tests.Platform;
+
+public sealed class LoggingTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "dravok-log-" + Guid.NewGuid().ToString("N"));
+
+    public LoggingTests()
+    {
+        Directory.CreateDirectory(_root);
+    }
+
+    public void Dispose()
+    {
+        GameHost.Current?.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void HostCreatesTheDataFolderAndWritesTimestampedLinesAndEvents()
+    {
+        string dataDir = Path.Combine(_root, "a", "b");
+        using (var host = new GameHost(new GameHostOptions { dataDir = dataDir }))
+        {
+            host.StartScene("t", _ => { });
+            Log.Warning("two\nlines");
+            Analytics.ReportEvent("PlayBtn");
+            Analytics.ReportEvent("Game\"Over");
+            Preferences.SetInt("Mode", 2);
+            host.Step();
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(dataDir, "log.txt"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[warning\] two\\nlines$"));
+        Assert.Contains(lines, l => l.EndsWith("[info] Scene 't' loaded.", StringComparison.Ordinal));
+        var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString());
+        Assert.Equal(new[] { "PlayBtn", "Game\"Over" }, events);
+        Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json")));
+    }
+
+    [Fact]
+    public void LogFileRollsOverPastOneMegabyte()
+    {
+        string log = Path.Combine(_root, "log.txt");
+        string rolled = Path.Combine(_root, "log.1.txt");
+        File.WriteAllText(log, new string('o', (int)LogFile.RollBytes + 10));
+
+        using var host = new GameHost(new GameHostOptions { dataDir = _root });
+        Assert.Equal(LogFile.RollBytes + 10, new FileInfo(rolled).Length);
+        Assert.True(new FileInfo(log).Length < 1000);
+
+        string filler = new string('x', 1000);
+        for (int i = 0; i < 1100; i++)
+        {
+            Log.Info(filler);
+        }
+        Log.Info("after the roll");
+        Assert.True(new FileInfo(log).Length < 100 * 1024);
+        Assert.True(new FileInfo(rolled).Length <= LogFile.RollBytes + 2000);
+        Assert.Contains("after the roll", File.ReadAllText(log));
+    }
+
+    [Fact]
+    public void UnusableDataFolderLeavesTheGameRunningInMemory()
+    {
+        string blocker = Path.Combine(_root, "file");
+        File.WriteAllText(blocker, "");
+
+        using var host = new GameHost(new GameHostOptions { dataDir = Path.Combine(blocker, "Dravok") });
+        host.StartScene("t", _ => { });
+        Preferences.SetInt("Mode", 2);
+        Analytics.ReportEvent("PlayBtn");
+        host.StepFrames(3);
+
+        var error = Assert.Single(Log.lines, l => l.level != LogLevel.Info);
+        Assert.Contains("Could not create the data folder", error.text);
+        Assert.Equal(2, Preferences.GetInt("Mode"));
+        Assert.Null(Preferences.store.folder);
+        Assert.Null(Log.filePath);
+    }
+
+    [Fact]
+    public void FailingLogAndAnalyticsFilesAreReportedOnceAndNeverThrow()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "log.txt"));
+        Directory.CreateDirectory(Path.Combine(_root, "analytics.jsonl"));
+
+        using var host = new GameHost(new GameHostOptions { dataDir = _root });
+        Analytics.ReportEvent("PlayBtn");
+        Analytics.ReportEvent("GameOver");
+        Log.Info("still logging");
+
+        Assert.Equal(2, Log.lines.Count(l => l.level == LogLevel.Error));
+        Assert.Single(Log.lines, l => l.text.StartsWith("Could not open the log file", StringComparison.Ordinal));
+        Assert.Single(Log.lines, l => l.text.StartsWith("Could not write analytics event 'PlayBtn'", StringComparison.Ordinal));
+        Assert.Equal(new[] { "PlayBtn", "GameOver" }, Analytics.events);
+
+        Directory.Delete(Path.Combine(_root, "analytics.jsonl"));
+        Analytics.ReportEvent("GameFinish");
+        Assert.Single(File.ReadAllLines(Path.Combine(_root, "analytics.jsonl")));
+    }
+}
