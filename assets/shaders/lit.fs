@@ -124,6 +124,7 @@ void main()
         else if (kind > 6.5 && kind < 7.5) { shiny = 0.7; power = 40.0; }
         else if (kind > 7.5 && kind < 8.5) { shiny = 0.25; power = 90.0; }
         else if (kind > 5.5 && kind < 6.5) { shiny = 0.2; }
+        else if (kind > 10.5) { shiny = 0.35; power = 50.0; } // glazed ceramic
 
         // Ambient from above a little more than from below; the flash adds a cold fill.
         vec3 light = ambient * (0.8 + 0.2 * n.y);
