@@ -124,6 +124,7 @@ void main()
         else if (kind > 6.5 && kind < 7.5) { shiny = 0.7; power = 40.0; }
         else if (kind > 7.5 && kind < 8.5) { shiny = 0.25; power = 90.0; }
         else if (kind > 5.5 && kind < 6.5) { shiny = 0.2; }
+        else if (kind > 10.5) { shiny = 0.35; power = 50.0; } // glazed ceramic
 
         // Ambient from above a little more than from below; the flash adds a cold fill.
         vec3 light = ambient * (0.8 + 0.2 * n.y);
@@ -133,7 +134,9 @@ void main()
         vec3 l = spotPos - fragPosition;
         float d = length(l);
         l /= max(d, 0.0001);
-        float cone = smoothstep(spotParams.y, spotParams.z, dot(-l, spotDir));
+        float along = dot(-l, spotDir);
+        // Soft rim, and a hot centre a little brighter than the rest of the disc.
+        float cone = smoothstep(spotParams.y, spotParams.z, along) * (0.8 + 0.35 * smoothstep(spotParams.z, 1.0, along));
         float reach = clamp(1.0 - d / spotParams.x, 0.0, 1.0);
         float att = cone * reach * reach / (1.0 + 0.05 * d * d);
         float ndl = max(dot(n, l), 0.0);

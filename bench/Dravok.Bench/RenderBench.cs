@@ -12,7 +12,8 @@ namespace Dravok.Bench;
 /// Frame time of the level as the renderer draws it, against the same triangles drawn as one
 /// mesh with the same shader and lights, side by side in one window (run under xvfb-run).
 /// Options: --samples N, --width W, --height H, --shots DIR (screenshots of a few views),
-/// --darker, --flash, --test-house (the bench's own house even when the level draws).
+/// --darker, --flash, --test-house (the bench's own house even when the level draws),
+/// --shader-dir DIR (another shader folder, to see the fallback), --all-dynamic (no merging).
 /// </summary>
 public static class RenderBench
 {
@@ -51,9 +52,23 @@ public static class RenderBench
         {
             RenderSettings.darker = true;
         }
+        if (args.Contains("--all-dynamic"))
+        {
+            // Every renderer one draw: shows what a draw call costs next to merged chunks.
+            foreach (var o in SceneManager.AllObjects())
+            {
+                foreach (var c in o.components)
+                {
+                    if (c is MeshRenderer r)
+                    {
+                        r.isStatic = false;
+                    }
+                }
+            }
+        }
         Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
 
-        using var world = new WorldRenderer();
+        using var world = new WorldRenderer(StringOption(args, "--shader-dir"));
         var prepare = Stopwatch.StartNew();
         world.Prepare();
         Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
@@ -88,7 +103,9 @@ public static class RenderBench
         var single = SingleMeshBaseline.Create(out int allTriangles);
         var baseline = new List<double>(samples);
         var frames = new Dictionary<int, List<double>> { [0] = new(), [1] = new(), [2] = new() };
+        var poses = new List<(Vector3, Quaternion)>(samples);
         int drawn = 0, calls = 0;
+        QualitySettings.SetQualityLevel(2);
         for (int s = 0; s < samples; s++)
         {
             for (int k = 0; k < stride; k++)
@@ -96,17 +113,22 @@ public static class RenderBench
                 host.Step();
             }
             Position(useLevel, s * RenderTestHouse.Tour.Length / (float)samples);
-            for (int level = 2; level >= 0; level--)
-            {
-                QualitySettings.SetQualityLevel(level);
-                frames[level].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
-                if (level == 2)
-                {
-                    drawn += world.lastTriangles;
-                    calls += world.lastDrawCalls;
-                }
-            }
+            var cam = Camera.main.transform;
+            poses.Add((cam.position, cam.rotation));
+            frames[2].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
+            drawn += world.lastTriangles;
+            calls += world.lastDrawCalls;
             baseline.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+        }
+        // The scaled levels over the same views, each in one run so its target is made once.
+        for (int level = 1; level >= 0; level--)
+        {
+            QualitySettings.SetQualityLevel(level);
+            foreach (var (position, rotation) in poses)
+            {
+                Camera.main.transform.SetPositionAndRotation(position, rotation);
+                frames[level].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
+            }
         }
 
         Console.WriteLine($"triangles: {allTriangles} in the scene ({world.staticTriangles} merged into {world.staticMeshCount} meshes); "
@@ -120,6 +142,18 @@ public static class RenderBench
         double ratio = Median(frames[2]) / Median(baseline);
         double ratio95 = Percentile(frames[2], 0.95) / Percentile(baseline, 0.95);
         Console.WriteLine($"ratio renderer/single mesh at full resolution (level 2, window without MSAA): median {ratio:F2}, p95 {ratio95:F2} (target <= 1.5)");
+
+        // Steady state: the renderer's own frames should not allocate.
+        QualitySettings.SetQualityLevel(1);
+        world.Draw(Camera.main, width, height);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            world.Draw(Camera.main, width, height);
+            Rlgl.DrawRenderBatchActive();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"allocated by the renderer in steady state: {allocated / 50} bytes a frame");
 
         if (shots != null)
         {

@@ -112,6 +112,7 @@ public static class RenderTestHouse
 
         Enemy(new(9.3f, 0f, 11.5f));
         Rat(new(5.5f, 0f, 6.2f));
+        Ghost(new(1.8f, 0f, 11.5f));
 
         // Moonlight through the windows.
         PointLight(new(-1.5f, 2.5f, 3.5f), new UiColor(0.55f, 0.65f, 1f), 0.35f, 9f);
@@ -376,6 +377,20 @@ public static class RenderTestHouse
             arm.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, -0.5f, side * 0.15f);
             Box("Hand", new(side * 0.36f, 0.85f, 0.3f), new(0.1f, 0.12f, 0.1f), skin, "skin", isStatic: false, parent: root).shape = MeshShape.Sphere;
         }
+    }
+
+    private static void Ghost(Vector3 at)
+    {
+        var ghost = new SceneObject("Ghost");
+        ghost.transform.localPosition = at;
+        var veil = new UiColor(0.62f, 0.72f, 0.8f, 0.6f);
+        var faint = new UiColor(0.45f, 0.55f, 0.64f, 0.45f);
+        var head = Box("Ghost head", new(0f, 1.62f, 0f), new(0.3f, 0.36f, 0.3f), veil, "glow", isStatic: false, parent: ghost);
+        head.shape = MeshShape.Sphere;
+        head.emissive = true;
+        var robe = Box("Ghost robe", new(0f, 0.85f, 0f), new(0.5f, 1.5f, 0.4f), faint, "glow", isStatic: false, parent: ghost);
+        robe.shape = MeshShape.Capsule;
+        robe.emissive = true;
     }
 
     private static void Rat(Vector3 at)

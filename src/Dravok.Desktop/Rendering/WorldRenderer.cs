@@ -109,13 +109,14 @@ public sealed partial class WorldRenderer : IDisposable
         CollectFrame();
         _lights.Pick(_frameLights, _eye, _drawDistance);
         float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
-        _shader.SetFrame(_eye, LightSet.Linear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
+        _shader.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
             fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
 
         Begin3D(view, proj);
         DrawStatic();
         DrawDynamic();
         Raylib.EndMode3D();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>BeginMode3D with our own matrices (Raylib's takes only a look-at camera and global clip planes).</summary>
@@ -131,7 +132,19 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        // Alpha stays as cleared (opaque): the scaled target is blended onto the screen, and a
+        // see-through ghost must not make a hole in it.
+        Rlgl.ColorMask(true, true, true, false);
     }
+
+    /// <summary>
+    /// Ambient light is an amount of light per channel, not a surface colour, so it is not squared
+    /// like colours are; this gain sets how much fill the authored value gives (the default 0.08
+    /// reads as a dim night in which the flashlight still stands out).
+    /// </summary>
+    public const float AmbientGain = 0.55f;
+
+    public static Vector3 AmbientLinear(UiColor c) => new Vector3(Math.Max(c.r, 0f), Math.Max(c.g, 0f), Math.Max(c.b, 0f)) * AmbientGain;
 
     private void DecayFlash()
     {

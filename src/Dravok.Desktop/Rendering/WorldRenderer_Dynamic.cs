@@ -16,6 +16,14 @@ public sealed partial class WorldRenderer
     private readonly MeshBuilder _scratch = new();
     private readonly List<MeshRenderer> _frameRenderers = new();
 
+    // See-through renderers of a frame, drawn after the rest from far to near.
+    private readonly List<MeshRenderer> _translucent = new();
+    private readonly List<float> _translucentDistance = new();
+    private readonly List<Matrix4x4> _translucentWorld = new();
+
+    /// <summary>Colours with less alpha than this are drawn blended, after everything opaque.</summary>
+    public const float OpaqueAlpha = 0.99f;
+
     /// <summary>One pass over the active scene: its lights and the renderers not merged into static meshes.</summary>
     private void CollectFrame()
     {
@@ -51,24 +59,61 @@ public sealed partial class WorldRenderer
 
     private void DrawDynamic()
     {
+        _translucent.Clear();
+        _translucentDistance.Clear();
+        _translucentWorld.Clear();
         for (int i = 0; i < _frameRenderers.Count; i++)
         {
             var r = _frameRenderers[i];
             var world = MeshBuilder.PrimitiveMatrix(r.shape, r.size, r.center) * r.transform.localToWorldMatrix;
             MeshBuilder.Bounds(r.shape, world, r.size, out var min, out var max);
-            if (Frustum.DistanceToBox(_eye, min, max) > _drawDistance || !_frustum.Intersects(min, max))
+            float distance = Frustum.DistanceToBox(_eye, min, max);
+            if (distance > _drawDistance || !_frustum.Intersects(min, max))
             {
                 continue;
             }
-            var kind = SurfaceLooks.Parse(r.material);
-            var key = new UnitKey(r.shape, kind, r.emissive, r.shape == MeshShape.Capsule ? Quantize(r.size) : Vector3.Zero);
-            if (!_unitMeshes.TryGetValue(key, out var mesh))
+            if (r.color.a < OpaqueAlpha)
             {
-                mesh = BuildUnitMesh(key);
-                _unitMeshes[key] = mesh;
+                InsertFarthestFirst(r, Vector3.Distance(_eye, (min + max) * 0.5f), world);
+                continue;
             }
-            DrawMesh(mesh, r.color, world);
+            DrawMesh(UnitMesh(r), r.color, world);
         }
+        if (_translucent.Count == 0)
+        {
+            return;
+        }
+        // Blended over what is already drawn, without hiding each other.
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _translucent.Count; i++)
+        {
+            DrawMesh(UnitMesh(_translucent[i]), _translucent[i].color, _translucentWorld[i]);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void InsertFarthestFirst(MeshRenderer r, float distance, in Matrix4x4 world)
+    {
+        int at = _translucent.Count;
+        while (at > 0 && _translucentDistance[at - 1] < distance)
+        {
+            at--;
+        }
+        _translucent.Insert(at, r);
+        _translucentDistance.Insert(at, distance);
+        _translucentWorld.Insert(at, world);
+    }
+
+    private Mesh UnitMesh(MeshRenderer r)
+    {
+        var kind = SurfaceLooks.Parse(r.material);
+        var key = new UnitKey(r.shape, kind, r.emissive, r.shape == MeshShape.Capsule ? Quantize(r.size) : Vector3.Zero);
+        if (!_unitMeshes.TryGetValue(key, out var mesh))
+        {
+            mesh = BuildUnitMesh(key);
+            _unitMeshes[key] = mesh;
+        }
+        return mesh;
     }
 
     /// <summary>Capsules are built at their size (their caps must stay round): millimetres are close enough to share one.</summary>

@@ -75,7 +75,8 @@ public sealed partial class WorldRenderer
             var comps = objects[i].components;
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is MeshRenderer { isStatic: true } r)
+                // See-through ones are drawn sorted with the dynamic renderers instead.
+                if (comps[c] is MeshRenderer { isStatic: true } r && r.color.a >= OpaqueAlpha)
                 {
                     _staticIndex[r] = _staticRenderers.Count;
                     _staticRenderers.Add(r);
@@ -130,6 +131,10 @@ public sealed partial class WorldRenderer
             UploadChunk(c);
         }
         _batchReady = true;
+        if (_items.Length == 0)
+        {
+            return;
+        }
         Log.Info($"Static geometry of '{_batchScene.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
             + $"copied in {staticSnapshotMs:F1} ms, merged in {staticBuildMs:F1} ms off the main thread.");
     }

@@ -37,12 +37,11 @@ public class VezovGait : Behaviour
     protected override void Start()
     {
         _nextGrowl = Time.time + GameRandom.Range(growlMin * 0.5f, growlMax);
-        _lastPosition = transform.position;
     }
 
     protected override void Update()
     {
-        float moving = WalkingSpeed();
+        float moving = agent != null && !agent.isStopped ? agent.velocity.Length() : 0f;
         animator?.SetFloat(SpeedParameter, moving);
 
         if (!_facedPlayer && animator != null && animator.GetBool("Attack"))
@@ -106,17 +105,6 @@ public class VezovGait : Behaviour
             }
         }
         return _walkClip;
-    }
-
-    private Vector3 _lastPosition;
-
-    private float WalkingSpeed()
-    {
-        var here = transform.position;
-        var moved = here - _lastPosition;
-        _lastPosition = here;
-        moved.Y = 0f;
-        return Time.deltaTime > 0f && agent != null && !agent.isStopped ? moved.Length() / Time.deltaTime : 0f;
     }
 
     private static bool Crossed(float from, float to, float mark) =>

@@ -8,12 +8,16 @@ public class CarriedKeyIcon : Behaviour
     public SceneObject icon;
     public Image swatch;
     public Text label;
+    public Text detail;
 
     /// <summary>Colour of each key, by key number.</summary>
     public UiColor[] keyColors = Array.Empty<UiColor>();
 
-    /// <summary>Caption of each key, by key number ("Key 3 · Study").</summary>
+    /// <summary>Caption of each key, by key number ("Key 3").</summary>
     public string[] keyCaptions = Array.Empty<string>();
+
+    /// <summary>What each key opens, by key number ("Study door").</summary>
+    public string[] keyDetails = Array.Empty<string>();
 
     private int _shown = int.MinValue;
 
@@ -37,6 +41,10 @@ public class CarriedKeyIcon : Behaviour
         if (label != null)
         {
             label.text = n < keyCaptions.Length ? keyCaptions[n] : "Key " + n;
+        }
+        if (detail != null)
+        {
+            detail.text = n < keyDetails.Length ? keyDetails[n] : "";
         }
     }
 }

@@ -116,19 +116,22 @@ public static partial class HudBuilder
         var swatchObj = Centred("Swatch", icon, new Vector2(-126f, 0f), new Vector2(60f, 60f));
         var swatch = Fill(swatchObj, UiColor.White, 1f, 3f, Ink.WithAlpha(0.8f), blocksPointer: false);
         var caption = Label(icon, "Caption", "", new Vector2(40f, -18f), new Vector2(250f, 48f), 38f, Ink, bold: true, align: TextAlign.Left);
-        Label(icon, "Carrying", "carried key", new Vector2(40f, 24f), new Vector2(250f, 34f), 26f, DimInk, align: TextAlign.Left);
+        var detail = Label(icon, "Detail", "", new Vector2(40f, 24f), new Vector2(250f, 34f), 26f, DimInk, align: TextAlign.Left);
         var shower = keyHolder.AddComponent<CarriedKeyIcon>();
         shower.icon = icon;
         shower.swatch = swatch;
         shower.label = caption;
+        shower.detail = detail;
         int count = inventory.PickAbleObj.Length;
         shower.keyColors = new UiColor[count];
         shower.keyCaptions = new string[count];
+        shower.keyDetails = new string[count];
         for (int n = 0; n < count; n++)
         {
             var model = inventory.PickAbleObj[n]?.GetComponent<MeshRenderer>();
             shower.keyColors[n] = model != null ? model.color : KeyColor(n);
             shower.keyCaptions[n] = KeyCaption(n);
+            shower.keyDetails[n] = KeyUse(n);
         }
 
         var pause = MakeButton(panel, "PauseBtn", "II", TopRight, TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), 44f, 0.3f);

@@ -24,6 +24,10 @@ public static partial class MainMenuSceneBuilder
 
         var canvas = Canvas("MenuCanvas");
         Fill(canvas, "Background", Background).raycastTarget = false;
+        // The splash's house at night, dimmed, so the menu is not a black void beside its column.
+        var backdrop = Fill(canvas, "Backdrop", new UiColor(0.55f, 0.5f, 0.55f));
+        backdrop.sprite = "splash";
+        backdrop.raycastTarget = false;
 
         var main = Stretch(canvas, "MainScreen");
         var modes = Stretch(canvas, "ModeSelection", active: false);
@@ -51,16 +55,20 @@ public static partial class MainMenuSceneBuilder
     {
         Decor(main, "Column", TopLeft, new Vector2(120f, 0f), new Vector2(640f, 1080f), PanelFill.WithAlpha(0.7f));
         Decor(main, "ColumnEdge", TopLeft, new Vector2(760f, 0f), new Vector2(2f, 1080f), AccentDeep);
-        Label(main, "Title", "DRAVOK", TopLeft, new Vector2(160f, 110f), new Vector2(600f, 170f), 140f, Accent, bold: true);
+        Label(main, "Title", "DRAVOK", TopLeft, new Vector2(160f, 110f), new Vector2(580f, 170f), 124f, Accent, bold: true);
         Decor(main, "TitleRule", TopLeft, new Vector2(166f, 282f), new Vector2(120f, 6f), Accent);
         Label(main, "Tagline", "Three nights. Four locks. One way out.", TopLeft, new Vector2(166f, 300f),
             new Vector2(580f, 44f), 28f, TextDim);
         Label(main, "Whisper", "\u201CEvery door you open, he hears.\u201D", BottomRight, new Vector2(-120f, -90f),
             new Vector2(900f, 50f), 32f, TextDim, TextAlign.Right);
 
-        int row = 0;
+        // Resume is offered only for a game that can go on; the stack closes its gap when hidden.
+        var entries = Stretch(main, "Entries");
+        var stack = entries.AddComponent<UiStack>();
+        stack.top = 390f;
+        stack.spacing = 12f;
         Button Entry(string name, string label, ButtonStyle style = ButtonStyle.Normal) =>
-            Button(main, name, label, TopLeft, new Vector2(160f, 390f + 84f * row++), new Vector2(480f, 72f), style, TextAlign.Left)
+            Button(entries, name, label, TopLeft, new Vector2(160f, 390f), new Vector2(480f, 72f), style, TextAlign.Left)
                 .On(menu.ClickSoundBtn);
 
         var play = Entry("PlayButton", "PLAY", ButtonStyle.Primary).On(menu.PlayBtnPress, Show(modes), Hide(main));
@@ -72,6 +80,7 @@ public static partial class MainMenuSceneBuilder
         Entry("MoreGamesButton", "MORE GAMES", ButtonStyle.Quiet).On(menu.MoreGameBtn);
         var exitButton = Entry("ExitButton", "EXIT").On(menu.ExitBtnAds, Show(exit));
 
+        stack.Arrange();
         Panel(main, exitButton, play);
     }
 

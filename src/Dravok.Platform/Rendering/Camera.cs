@@ -3,6 +3,13 @@ namespace Dravok.Platform;
 /// <summary>A view into the scene; the front end draws from the active camera with the highest depth.</summary>
 public sealed class Camera : Behaviour
 {
+    // Enabled cameras, so that finding the main one each frame neither walks the scene nor allocates.
+    private static readonly List<Camera> Enabled = new();
+    private static long _created;
+
+    // Creation order breaks ties of depth: the camera made first wins, as in a walk of the scene.
+    private readonly long _order = Interlocked.Increment(ref _created);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 65f;
     public float nearClip = 0.05f;
@@ -14,14 +21,19 @@ public sealed class Camera : Behaviour
         get
         {
             Camera best = null;
-            foreach (var o in SceneManager.AllObjects())
+            for (int i = Enabled.Count - 1; i >= 0; i--)
             {
-                if (!o.activeInHierarchy)
+                var c = Enabled[i];
+                if (c.sceneObject == null || c.sceneObject.destroyed)
+                {
+                    Enabled.RemoveAt(i);
+                    continue;
+                }
+                if (!c.isActiveAndEnabled)
                 {
                     continue;
                 }
-                var c = o.GetComponent<Camera>();
-                if (c != null && c.enabled && (best == null || c.depth > best.depth))
+                if (best == null || c.depth > best.depth || (c.depth == best.depth && c._order < best._order))
                 {
                     best = c;
                 }
@@ -29,4 +41,14 @@ public sealed class Camera : Behaviour
             return best;
         }
     }
+
+    protected override void OnEnable()
+    {
+        if (!Enabled.Contains(this))
+        {
+            Enabled.Add(this);
+        }
+    }
+
+    protected override void OnDisable() => Enabled.Remove(this);
 }

@@ -2,13 +2,21 @@ using System.Numerics;
 
 namespace Dravok.Platform;
 
+/// <summary>Primitive shapes, each filling the box of the renderer's size around its centre.</summary>
 public enum MeshShape
 {
     Box,
+
+    /// <summary>An ellipsoid with the size as its diameters.</summary>
     Sphere,
+
+    /// <summary>Axis along local Y: size.y long, size.x and size.z across.</summary>
     Cylinder,
+
+    /// <summary>Axis along local Y, size.y long in all; its round caps keep the radius of half the smaller of size.x and size.z.</summary>
     Capsule,
-    /// <summary>A flat quad in the local XY plane facing -Z... see the renderer; used for windows, posters, overlays.</summary>
+
+    /// <summary>A flat size.x by size.y quad in the local XY plane, seen from both sides (size.z is ignored); windows, posters, overlays.</summary>
     Quad,
 }
 
@@ -24,7 +32,10 @@ public sealed class MeshRenderer : Behaviour
     public Vector3 center;
     public UiColor color = UiColor.White;
 
-    /// <summary>Material family name for the renderer ("wall", "floor", "wood", "metal", "key", "skin", "glow"...).</summary>
+    /// <summary>
+    /// Material family: "wall", "ceiling", "floor", "wood", "metal", "fabric", "tile", "ceramic", "key",
+    /// "window", "skin", "glow", "ground" or "default"; another name draws as "default" with one warning.
+    /// </summary>
     public string material = "default";
 
     /// <summary>Emissive objects ignore the lighting (eyes, lightning windows, lamps).</summary>

@@ -7,12 +7,14 @@ namespace Dravok.Tests.Flow;
 public class ScreenLayoutTests
 {
     [Theory]
-    [InlineData(SceneNames.Launch)]
-    [InlineData(SceneNames.MainMenu)]
-    [InlineData(SceneNames.GamePlay)]
-    public void EveryRectFitsTheScreenAndNoTwoButtonsOfAPanelOverlap(string scene)
+    [InlineData(SceneNames.Launch, false)]
+    [InlineData(SceneNames.MainMenu, false)]
+    [InlineData(SceneNames.MainMenu, true)]
+    [InlineData(SceneNames.GamePlay, false)]
+    public void EveryRectFitsTheScreenAndNoTwoButtonsOfAPanelOverlap(string scene, bool resumable)
     {
-        using var host = Start(scene);
+        using var host = Start(scene, resumable ? Store(("DoorOpen9", 1)) : null);
+        host.Step();
         var rects = SceneManager.AllObjects().Select(o => o.GetComponent<RectTransform>()).Where(r => r != null).ToList();
         Assert.NotEmpty(rects);
         Assert.All(rects, r =>
@@ -26,6 +28,8 @@ public class ScreenLayoutTests
         {
             var buttons = new List<Button>();
             panel.sceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+            // A button hidden on its own (resume when there is nothing to resume) is not on screen.
+            buttons.RemoveAll(b => !b.sceneObject.activeSelf);
             for (int i = 0; i < buttons.Count; i++)
             {
                 for (int j = i + 1; j < buttons.Count; j++)

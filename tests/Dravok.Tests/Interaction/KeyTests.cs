@@ -22,6 +22,10 @@ public class KeyTests
 
         level.Work(h.keys[6]);
         Assert.Equal(6, CarriedKey.Of(level));
+        var icon = LevelHost.Find<Dravok.Game.Interaction.CarriedKeyIcon>();
+        Assert.True(icon.icon.activeSelf);
+        Assert.Equal("Key 6", icon.label.text);
+        Assert.Equal(level.inventory.PickAbleObj[6].GetComponent<MeshRenderer>().color, icon.swatch.color);
         var copy = Assert.Single(ThrownCopies());
         Assert.Equal(2, copy.GetComponent<Dravok.Game.Interaction.KeyIndex>().KeyIndexNo);
         Assert.Equal("Key", copy.tag);
@@ -48,6 +52,8 @@ public class KeyTests
         level.inventory.DropBtn();
         Assert.True(hint.activeSelf);
         Assert.Equal(-1, CarriedKey.Of(level));
+        level.Step();
+        Assert.False(LevelHost.Find<Dravok.Game.Interaction.CarriedKeyIcon>().icon.activeSelf);
         var copy = Assert.Single(ThrownCopies());
         var body = copy.GetComponent<Rigidbody>();
         level.StepUntil(() => body.isSleeping, 60 * 10, "the key to come to rest");
