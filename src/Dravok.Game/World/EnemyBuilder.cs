@@ -150,6 +150,16 @@ public static partial class EnemyBuilder
         // The strike's jolt shakes the view the player is then looking through; being the last
         // shake to start, this one takes the calls.
         view.AddComponent<CameraShake>();
+        // The player's flashlight, still in the player's hand, on his face.
+        var torch = new SceneObject("CaptureTorch", view);
+        torch.transform.localPosition = new Vector3(-0.15f, -0.25f, 0f);
+        torch.transform.localRotation = Transform.LookRotation(new Vector3(0.05f, 0.2f, 1f));
+        var light = torch.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.color = new UiColor(1f, 0.95f, 0.85f);
+        light.intensity = 1.4f;
+        light.range = 8f;
+        light.spotAngle = 55f;
         return view;
     }
 
