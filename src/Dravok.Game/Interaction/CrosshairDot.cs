@@ -36,11 +36,13 @@ public class CrosshairDot : Behaviour
         }
         if (_image != null)
         {
+            // Out of play (a panel up, paused) the dot would only show through the panels.
+            float alpha = GameInput.wantsCursorCapture ? 1f : 0f;
             _image.color = new UiColor(
                 idleColor.r + (activeColor.r - idleColor.r) * _blend,
                 idleColor.g + (activeColor.g - idleColor.g) * _blend,
                 idleColor.b + (activeColor.b - idleColor.b) * _blend,
-                idleColor.a + (activeColor.a - idleColor.a) * _blend);
+                (idleColor.a + (activeColor.a - idleColor.a) * _blend) * alpha);
         }
     }
 }

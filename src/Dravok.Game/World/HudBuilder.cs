@@ -26,7 +26,7 @@ public static partial class HudBuilder
 
         var hud = root.AddComponent<Dravok_UIManager>();
         var click = root.AddComponent<SoundSource>();
-        click.clip = new AudioClip("click", 0.1f);
+        click.clip = SoundNames.Clip(SoundNames.Click);
         hud.ClickBtnSound = click;
         hud.Playerobj = ctx.player;
         hud.StartingCam = ctx.introCamera;

@@ -22,18 +22,18 @@ public static partial class HudBuilder
 
     private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu)
     {
-        var (panel, box) = Dialog(root, "PausePanel", new Vector2(760f, 960f));
-        Label(box, "Title", "Paused", new Vector2(0f, -395f), new Vector2(700f, 90f), 68f, Ink, bold: true);
+        var (panel, box) = Dialog(root, "PausePanel", new Vector2(760f, 900f));
+        Label(box, "Title", "Paused", new Vector2(0f, -355f), new Vector2(700f, 90f), 68f, Ink, bold: true);
         var size = new Vector2(520f, 84f);
-        var resume = CentredButton(box, "ResumeBtn", "Resume", new Vector2(0f, -255f), size,
+        var resume = CentredButton(box, "ResumeBtn", "Resume", new Vector2(0f, -225f), size,
             hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
-        var guideBtn = CentredButton(box, "GuideBtn", "How to play", new Vector2(0f, -155f), size);
-        var hintsBtn = CentredButton(box, "HintsBtn", "Hints", new Vector2(0f, -55f), size);
-        CentredButton(box, "ReplayBtn", "Replay", new Vector2(0f, 45f), size, hud.ClickSoundBtn, hud.ReplyBtn);
-        CentredButton(box, "HomeBtn", "Main menu", new Vector2(0f, 145f), size, hud.ClickSoundBtn, hud.HomeBtn);
+        var guideBtn = CentredButton(box, "GuideBtn", "How to play", new Vector2(0f, -125f), size);
+        var hintsBtn = CentredButton(box, "HintsBtn", "Hints", new Vector2(0f, -25f), size);
+        CentredButton(box, "ReplayBtn", "Replay", new Vector2(0f, 75f), size, hud.ClickSoundBtn, hud.ReplyBtn);
+        CentredButton(box, "HomeBtn", "Main menu", new Vector2(0f, 175f), size, hud.ClickSoundBtn, hud.HomeBtn);
 
-        Label(box, "SmoothingLabel", "Look smoothing", new Vector2(0f, 262f), new Vector2(520f, 44f), 34f, DimInk);
-        var sliderObj = Centred("TrackPad", box, new Vector2(0f, 330f), new Vector2(520f, 36f));
+        Label(box, "SmoothingLabel", "Look smoothing", new Vector2(0f, 282f), new Vector2(520f, 44f), 34f, DimInk);
+        var sliderObj = Centred("TrackPad", box, new Vector2(0f, 345f), new Vector2(520f, 36f));
         Fill(sliderObj, ButtonFill, 1f, 2f);
         var slider = sliderObj.AddComponent<Slider>();
         slider.minValue = 0f;
@@ -73,14 +73,16 @@ public static partial class HudBuilder
 
     private static SceneObject BuildHintMenu(SceneObject root, Dravok_UIManager hud)
     {
-        var (panel, box) = Dialog(root, "HintMenu", new Vector2(1320f, 880f));
-        Label(box, "Title", "Hints", new Vector2(0f, -370f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
-        Label(box, "Sub", "Watch a short video to learn where a key lies.", new Vector2(0f, -300f), new Vector2(1200f, 50f), 32f, DimInk);
+        var (panel, box) = Dialog(root, "HintMenu", new Vector2(1320f, 800f));
+        Label(box, "Title", "Hints", new Vector2(0f, -325f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
+        Label(box, "Sub", "Watch a short video to learn where a key lies.", new Vector2(0f, -258f), new Vector2(1200f, 50f), 32f, DimInk);
         Button first = null;
         for (int n = 0; n < KeyPlaces.Length; n++)
         {
             int hint = n;
-            var position = new Vector2((n % 3 - 1) * 410f, -205f + n / 3 * 96f);
+            // Three to a row; the last key alone sits in the middle.
+            int column = n == KeyPlaces.Length - 1 && n % 3 == 0 ? 1 : n % 3;
+            var position = new Vector2((column - 1) * 410f, -170f + n / 3 * 96f);
             var size = new Vector2(390f, 84f);
             var b = CentredButton(box, "HintBtn" + n, KeyCaption(n), position, size,
                 hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
@@ -90,7 +92,7 @@ public static partial class HudBuilder
             Label(b.sceneObject, "Detail", KeyUse(n), new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, DimInk).wrap = false;
             first ??= b;
         }
-        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 350f), new Vector2(300f, 80f),
+        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 322f), new Vector2(300f, 80f),
             hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, first);
         return panel;

@@ -23,16 +23,16 @@ public static partial class HudBuilder
         var sounds = new SceneObject("DrawerDoorSounds", systems);
         sounds.AddComponent<SoundSource>();
         var handler = sounds.AddComponent<DrawerDoorSoundHandler>();
-        handler.DrawerOpen = new AudioClip("drawer_open", 0.8f);
-        handler.DrawerClose = new AudioClip("drawer_close", 0.6f);
-        handler.DoorOpen = new AudioClip("door_open", 1.2f);
-        handler.DoorClose = new AudioClip("door_close", 0.9f);
-        handler.DoorClip = new AudioClip("door_locked", 0.6f);
+        handler.DrawerOpen = SoundNames.Clip(SoundNames.DrawerOpen);
+        handler.DrawerClose = SoundNames.Clip(SoundNames.DrawerClose);
+        handler.DoorOpen = SoundNames.Clip(SoundNames.DoorOpen);
+        handler.DoorClose = SoundNames.Clip(SoundNames.DoorClose);
+        handler.DoorClip = SoundNames.Clip(SoundNames.DoorLocked);
 
         // Built inactive: every activation plays the thunder and lights the windows, so the first comes from the schedule.
         var thunder = new SceneObject("ThunderSound", sounds, active: false);
         var thunderSource = thunder.AddComponent<SoundSource>();
-        thunderSource.clip = new AudioClip("thunder", 4f);
+        thunderSource.clip = SoundNames.Clip(SoundNames.Thunder);
         thunderSource.playOnAwake = true;
         thunder.AddComponent<LightningFlash>();
         handler.ThunderSound = thunder;
@@ -47,7 +47,7 @@ public static partial class HudBuilder
 
         var hand = new SceneObject("Hand", camera);
         // Right of the view and a little down (local right is -X).
-        hand.transform.localPosition = new Vector3(-0.22f, -0.2f, 0.42f);
+        hand.transform.localPosition = new Vector3(-0.17f, -0.14f, 0.45f);
         var throwPos = new SceneObject("ThrowPos", camera);
         throwPos.transform.localPosition = new Vector3(0f, -0.12f, 0.55f);
         inventory.ThrowPos = throwPos;
