@@ -15,8 +15,8 @@ namespace Dravok.Game.World;
 public static partial class EnemyBuilder
 {
     public const string EnemyObjectName = "Vezov";
-    public const string StepSound = "enemy_step";
-    public const string GrowlSound = "enemy_growl";
+    public const string StepSound = SoundNames.EnemyStep;
+    public const string GrowlSound = SoundNames.EnemyGrowl;
 
     /// <summary>Walking speed and animation rate before the difficulty applies at 18 s.</summary>
     public const float SceneNavSpeed = 1.2f;
@@ -104,8 +104,8 @@ public static partial class EnemyBuilder
         gait.enemy = enemy;
         gait.steps = steps;
         gait.voice = voice;
-        gait.stepClip = new AudioClip(StepSound, 0.35f);
-        gait.growlClip = new AudioClip(GrowlSound, 2.2f);
+        gait.stepClip = SoundNames.Clip(StepSound);
+        gait.growlClip = SoundNames.Clip(GrowlSound);
         return root;
     }
 
@@ -150,6 +150,9 @@ public static partial class EnemyBuilder
         // The strike's jolt shakes the view the player is then looking through; being the last
         // shake to start, this one takes the calls.
         view.AddComponent<CameraShake>();
+        var sting = view.AddComponent<SoundSource>();
+        sting.clip = SoundNames.Clip(SoundNames.CaptureSting);
+        sting.playOnAwake = true;
         // The player's flashlight, still in the player's hand, on his face.
         var torch = new SceneObject("CaptureTorch", view);
         torch.transform.localPosition = new Vector3(-0.15f, -0.25f, 0f);
