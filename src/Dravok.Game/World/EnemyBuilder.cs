@@ -119,10 +119,14 @@ public static partial class EnemyBuilder
 
     /// <summary>
     /// Distances are measured between object origins, and the arrival test needs 0.5 units: the
-    /// points are put at the height of his origin, which stands on the floor.
+    /// points are put at the height of his origin, which stands on the floor, and onto a cell he
+    /// can walk to (a point in a blocked cell would end his path short of it, and he would stand
+    /// there for good).
     /// </summary>
     private static void LevelPatrolPoints(LevelContext ctx)
     {
+        var grid = ctx.navGrid as NavGrid;
+        var path = grid != null ? new List<Vector3>() : null;
         foreach (var p in ctx.patrolPoints)
         {
             if (p == null)
@@ -130,10 +134,14 @@ public static partial class EnemyBuilder
                 continue;
             }
             var at = p.transform.position;
-            if (MathF.Abs(at.Y - ctx.enemyStart.Y) > 1e-4f)
+            at.Y = ctx.enemyStart.Y;
+            if (grid != null && !grid.IsWalkable(at) && grid.FindPath(at, at, path) && path.Count > 0)
             {
-                p.transform.position = new Vector3(at.X, ctx.enemyStart.Y, at.Z);
+                var moved = path[^1];
+                Log.Info($"Patrol point '{p.name}' lies off the walkable floor; moved to {moved}.");
+                at = new Vector3(moved.X, at.Y, moved.Z);
             }
+            p.transform.position = at;
         }
     }
 
