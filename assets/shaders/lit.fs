@@ -124,6 +124,7 @@ void main()
         else if (kind > 6.5 && kind < 7.5) { shiny = 0.7; power = 40.0; }
         else if (kind > 7.5 && kind < 8.5) { shiny = 0.25; power = 90.0; }
         else if (kind > 5.5 && kind < 6.5) { shiny = 0.2; }
+        else if (kind > 10.5) { shiny = 0.35; power = 50.0; } // glazed ceramic
 
         // Ambient from above a little more than from below; the flash adds a cold fill.
         vec3 light = ambient * (0.8 + 0.2 * n.y);
@@ -136,8 +137,9 @@ void main()
         float along = dot(-l, spotDir);
         // Soft rim, and a hot centre a little brighter than the rest of the disc.
         float cone = smoothstep(spotParams.y, spotParams.z, along) * (0.8 + 0.35 * smoothstep(spotParams.z, 1.0, along));
-        float reach = clamp(1.0 - d / spotParams.x, 0.0, 1.0);
-        float att = cone * reach * reach / (1.0 + 0.05 * d * d);
+        // Holds up across a room and fades out towards the end of its range.
+        float reach = clamp(1.0 - (d * d) / (spotParams.x * spotParams.x), 0.0, 1.0);
+        float att = cone * reach * reach / (1.0 + 0.02 * d * d);
         float ndl = max(dot(n, l), 0.0);
         light += spotColor * ndl * att;
         spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);

@@ -7,7 +7,9 @@ switch (mode)
         return RenderBench.Run(args[1..]);
     case "enemy":
         return EnemyBench.Run(args[1..]);
+    case "logic":
+        return LogicBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic");
         return 2;
 }

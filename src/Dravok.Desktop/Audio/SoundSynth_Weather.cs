@@ -31,7 +31,8 @@ public static partial class SoundSynth
         {
             float t = Seconds(i);
             brown = brown * 0.997f + rng.Noise() * 0.06f;
-            float swell = 0f;
+            // A bed under the swells, so the roll never drops out between them.
+            float swell = 0.18f * MathF.Exp(-t / 1.8f);
             for (int k = 0; k < swells; k++)
             {
                 float d = (t - centres[k]) / (t < centres[k] ? widths[k] * 0.4f : widths[k]);
@@ -91,8 +92,8 @@ public static partial class SoundSynth
         }
         // Distant boards settling, muffled by the walls.
         var muffled = new float[n];
-        AddCreak(muffled, new Creak(6.3f, 7.4f, 22f, 28f, 0.35f, 0.12f, 122, 420f, 0.5f));
-        AddCreak(muffled, new Creak(14.1f, 14.8f, 30f, 24f, 0.3f, 0.09f, 123, 380f));
+        AddCreak(muffled, new Creak(6.3f, 7.4f, 22f, 28f, 0.35f, 0.01f, 122, 420f, 0.5f));
+        AddCreak(muffled, new Creak(14.1f, 14.8f, 30f, 24f, 0.3f, 0.008f, 123, 380f));
         var wall = Biquad.Lowpass(900f, 0.7f);
         for (int i = 0; i < n; i++)
         {

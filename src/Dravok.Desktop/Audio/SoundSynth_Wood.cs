@@ -3,6 +3,9 @@ namespace Dravok.Desktop.Audio;
 /// <summary>Doors, drawers and floorboards: stick-slip creaks and wooden knocks.</summary>
 public static partial class SoundSynth
 {
+    /// <summary>Narrow resonances pass little of a click's energy; this brings a creak of amp 1 near full scale.</summary>
+    private const float CreakGain = 40f;
+
     /// <summary>Parameters of one creak: a hinge or board that sticks and slips.</summary>
     private readonly record struct Creak(
         float start,
@@ -59,7 +62,7 @@ public static partial class SoundSynth
             }
             float y = body1.Process(excite) * 1.0f + body2.Process(excite) * 0.7f
                 + body3.Process(excite) * 0.35f + rasp.Process(excite) * 0.25f;
-            buf[i] += c.amp * Window(t, 0f, length, MathF.Min(0.05f, length * 0.3f)) * y;
+            buf[i] += c.amp * CreakGain * Window(t, 0f, length, MathF.Min(0.05f, length * 0.3f)) * y;
         }
     }
 
@@ -137,7 +140,7 @@ public static partial class SoundSynth
     {
         var buf = new float[n];
         AddSlide(buf, 0.02f, 0.7f, 30f, 1f, 41, false);
-        AddCreak(buf, new Creak(0.05f, 0.65f, 60f, 80f, 0.2f, 0.18f, 42, 700f));
+        AddCreak(buf, new Creak(0.05f, 0.65f, 60f, 80f, 0.2f, 0.006f, 42, 700f));
         AddKnock(buf, 0.7f, 0.5f, 170f, 43);
         return buf;
     }
@@ -158,7 +161,7 @@ public static partial class SoundSynth
         var buf = new float[n];
         AddThump(buf, 0.005f, 120f, 70f, 0.035f, 0.6f);
         AddNoiseBurst(buf, 0.005f, 0.04f, 0.35f, Biquad.Lowpass(1500f, 0.7f), 61, 0.005f);
-        AddCreak(buf, new Creak(0.04f, 0.15f, 80f, 70f, 0.1f, 0.08f, 62, 620f));
+        AddCreak(buf, new Creak(0.04f, 0.15f, 80f, 70f, 0.1f, 0.004f, 62, 620f));
         return buf;
     }
 
@@ -168,7 +171,7 @@ public static partial class SoundSynth
         AddThump(buf, 0.005f, 80f, 42f, 0.11f, 1f);
         AddThump(buf, 0.01f, 45f, 36f, 0.15f, 0.5f);
         AddNoiseBurst(buf, 0.005f, 0.08f, 0.5f, Biquad.Lowpass(500f, 0.7f), 71, 0.004f);
-        AddCreak(buf, new Creak(0.05f, 0.36f, 30f, 44f, 0.15f, 0.25f, 72, 350f));
+        AddCreak(buf, new Creak(0.05f, 0.36f, 30f, 44f, 0.15f, 0.012f, 72, 350f));
         return buf;
     }
 }

@@ -14,4 +14,5 @@ public enum SurfaceKind
     Window = 8,
     Skin = 9,
     Glow = 10,
+    Ceramic = 11,
 }

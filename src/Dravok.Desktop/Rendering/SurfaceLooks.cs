@@ -18,6 +18,10 @@ public static class SurfaceLooks
         ["window"] = SurfaceKind.Window,
         ["skin"] = SurfaceKind.Skin,
         ["glow"] = SurfaceKind.Glow,
+        ["ceramic"] = SurfaceKind.Ceramic,
+        // Plaster overhead, bare earth or stone outside.
+        ["ceiling"] = SurfaceKind.Wall,
+        ["ground"] = SurfaceKind.Default,
     };
 
     // Names already reported, so an unknown material warns once per run, not once per object.

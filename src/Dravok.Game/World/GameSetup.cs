@@ -10,7 +10,7 @@ public static class GameSetup
     {
         SceneManager.Register(SceneNames.Launch, LaunchSceneBuilder.Build);
         SceneManager.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
-        RegisterLevels(PlaceholderLevelBuilder.Build);
+        RegisterLevels((scene, darker) => LevelSceneBuilder.Build(scene, darker));
     }
 
     /// <summary>Both level scenes come from one builder; the flag asks for the darker variant.</summary>

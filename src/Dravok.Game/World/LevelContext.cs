@@ -12,6 +12,9 @@ public sealed class LevelContext
     public Scene scene;
     public bool darker;
 
+    /// <summary>The floor plan the house was built from.</summary>
+    public FloorPlan plan;
+
     /// <summary>Door leaves tagged "Door" of the locked doors, by DoorIndex 0-8.</summary>
     public SceneObject[] lockedDoors = new SceneObject[9];
 
@@ -55,6 +58,9 @@ public sealed class LevelContext
     public SceneObject playerCamera;
     public SceneObject introCamera;
 
+    /// <summary>Carries the touch trackpad that the player's controller reads (the HUD's <c>TrackPadCF</c>).</summary>
+    public SceneObject trackpadObject;
+
     /// <summary>The walkable grid of the house.</summary>
-    public object navGrid;
+    public NavGrid navGrid;
 }

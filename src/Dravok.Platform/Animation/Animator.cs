@@ -36,6 +36,7 @@ public sealed class Animator : Behaviour
         string rateParameter = null, float rateScale = 1f)
     {
         var state = new AnimatorState(stateName, clip, condition, rateParameter, rateScale);
+        state.targets = clip?.ResolveTargets(transform);
         _states.Add(state);
         return state;
     }
@@ -68,7 +69,6 @@ public sealed class Animator : Behaviour
             _time = 0f;
             if (next?.clip != null)
             {
-                next.targets ??= next.clip.ResolveTargets(transform);
                 next.clip.Sample(0f, next.targets);
             }
             return;

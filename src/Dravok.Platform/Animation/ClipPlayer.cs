@@ -10,7 +10,7 @@ namespace Dravok.Platform;
 public sealed class ClipPlayer : Behaviour
 {
     /// <summary>Which player is animating each transform right now.</summary>
-    private static readonly Dictionary<Transform, ClipPlayer> Owners = new();
+    private static readonly Dictionary<Transform, ClipPlayer> Owners = new(64);
 
     public readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
 
@@ -20,7 +20,17 @@ public sealed class ClipPlayer : Behaviour
     private Transform[] _playingTargets;
     private float _time;
 
-    public void AddClip(AnimationClip clip) => clips[clip.name] = clip;
+    public void AddClip(AnimationClip clip)
+    {
+        if (clip == null)
+        {
+            Log.Warning($"'{name}': ignored a missing clip.");
+            return;
+        }
+        clips[clip.name] = clip;
+        // Resolved now so that playing allocates nothing.
+        _targets[clip] = clip.ResolveTargets(transform);
+    }
 
     /// <summary>Playback speed of one clip on this player (1 = normal); it stays until changed.</summary>
     public void SetSpeed(string clipName, float speed)

@@ -25,7 +25,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>The grid to walk; null uses <see cref="NavGrid.current"/>.</summary>
     public NavGrid grid;
 
-    private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _path = new(64);
     private int _next;
     private Vector3 _destination;
     private bool _hasDestination;

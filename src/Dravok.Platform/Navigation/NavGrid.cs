@@ -18,6 +18,9 @@ public sealed partial class NavGrid
     // Connected regions of walkable cells: two cells share a label exactly when a path joins them.
     private readonly int[] _region;
 
+    // Bit n set when step n (see TryStep) leads from the cell to a walkable neighbour.
+    private readonly byte[] _moves;
+
     private NavGrid(Vector3 origin, float cellSize, int width, int depth)
     {
         this.origin = origin;
@@ -26,6 +29,7 @@ public sealed partial class NavGrid
         this.depth = depth;
         _walkable = new bool[width * depth];
         _region = new int[width * depth];
+        _moves = new byte[width * depth];
         AllocateSearch(width * depth);
     }
 
@@ -153,6 +157,21 @@ public sealed partial class NavGrid
 
     private void LabelRegions()
     {
+        for (int z = 0; z < depth; z++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int mask = 0;
+                for (int n = 0; n < 8; n++)
+                {
+                    if (TryStep(x, z, n, out _))
+                    {
+                        mask |= 1 << n;
+                    }
+                }
+                _moves[x + z * width] = (byte)mask;
+            }
+        }
         Array.Clear(_region);
         int label = 0;
         var stack = new Stack<int>();

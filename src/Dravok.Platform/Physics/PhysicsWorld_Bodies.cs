@@ -13,7 +13,7 @@ internal sealed partial class PhysicsWorld
     private const float RestSpeed = 0.08f;
     private const float TimeToSleep = 0.4f;
     private const int MaxSubsteps = 32;
-    private readonly List<Collider> _bodyCandidates = new();
+    private readonly List<Collider> _bodyCandidates = new(256);
 
     private void StepBodies(float dt)
     {

@@ -18,7 +18,7 @@ internal sealed partial class PhysicsWorld
     private const float Tolerance = 1e-3f;
     private const int ResolvePasses = 8;
     private const int MaxMoveSteps = 512;
-    private readonly List<Collider> _characterCandidates = new();
+    private readonly List<Collider> _characterCandidates = new(256);
 
     public Vector3 MoveCapsule(CapsuleCollider capsule, Vector3 delta)
     {

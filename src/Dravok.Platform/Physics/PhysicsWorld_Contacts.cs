@@ -27,11 +27,12 @@ internal sealed partial class PhysicsWorld
         public int bId;
     }
 
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Dictionary<long, int> _pairIndex = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<ContactEvent> _pendingExits = new();
-    private readonly List<Collider> _contactCandidates = new();
+    // Sized for a busy level up front so that contacts coming and going do not grow them in play.
+    private readonly List<ContactPair> _pairs = new(128);
+    private readonly Dictionary<long, int> _pairIndex = new(128);
+    private readonly List<ContactEvent> _events = new(256);
+    private readonly List<ContactEvent> _pendingExits = new(64);
+    private readonly List<Collider> _contactCandidates = new(256);
     private int _contactStamp;
 
     private static long PairKey(int idA, int idB) => ((long)idA << 32) | (uint)idB;

@@ -10,6 +10,12 @@ internal sealed partial class PhysicsWorld
     /// <summary>Shapes spanning more cells than this (floors, ceilings) are tested by every query instead.</summary>
     private const int MaxCellsPerCollider = 256;
 
+    /// <summary>Largest occupied rectangle whose cells are all created up front (a 200 × 200 unit world).</summary>
+    private const int MaxPrefilledCells = 10000;
+
+    /// <summary>Room for a furnished cell's colliders plus the door leaves that swing through it, so lists seldom grow in play.</summary>
+    private const int CellCapacity = 24;
+
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _oversized = new();
     private int _stamp;
@@ -48,6 +54,10 @@ internal sealed partial class PhysicsWorld
             return;
         }
         c.oversized = false;
+        if (x0 < _gridMinX || x1 > _gridMaxX || z0 < _gridMinZ || z1 > _gridMaxZ)
+        {
+            Grow(x0, x1, z0, z1);
+        }
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
@@ -55,16 +65,40 @@ internal sealed partial class PhysicsWorld
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var cell))
                 {
-                    cell = new List<Collider>(4);
+                    cell = new List<Collider>(CellCapacity);
                     _cells[key] = cell;
                 }
                 cell.Add(c);
             }
         }
-        _gridMinX = Math.Min(_gridMinX, x0);
-        _gridMaxX = Math.Max(_gridMaxX, x1);
-        _gridMinZ = Math.Min(_gridMinZ, z0);
-        _gridMaxZ = Math.Max(_gridMaxZ, z1);
+    }
+
+    /// <summary>
+    /// Widens the occupied rectangle and gives every cell in it a list, so that bodies and
+    /// characters moving about inside the house never allocate one.
+    /// </summary>
+    private void Grow(int x0, int x1, int z0, int z1)
+    {
+        bool first = _gridMinX > _gridMaxX;
+        _gridMinX = first ? x0 : Math.Min(_gridMinX, x0);
+        _gridMaxX = first ? x1 : Math.Max(_gridMaxX, x1);
+        _gridMinZ = first ? z0 : Math.Min(_gridMinZ, z0);
+        _gridMaxZ = first ? z1 : Math.Max(_gridMaxZ, z1);
+        if ((long)(_gridMaxX - _gridMinX + 1) * (_gridMaxZ - _gridMinZ + 1) > MaxPrefilledCells)
+        {
+            return;
+        }
+        for (int x = _gridMinX; x <= _gridMaxX; x++)
+        {
+            for (int z = _gridMinZ; z <= _gridMaxZ; z++)
+            {
+                var key = Key(x, z);
+                if (!_cells.ContainsKey(key))
+                {
+                    _cells[key] = new List<Collider>(CellCapacity);
+                }
+            }
+        }
     }
 
     private void GridRemove(Collider c)

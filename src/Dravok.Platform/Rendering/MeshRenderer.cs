@@ -32,7 +32,10 @@ public sealed class MeshRenderer : Behaviour
     public Vector3 center;
     public UiColor color = UiColor.White;
 
-    /// <summary>Material family name for the renderer ("wall", "floor", "wood", "metal", "key", "skin", "glow"...).</summary>
+    /// <summary>
+    /// Material family: "wall", "ceiling", "floor", "wood", "metal", "fabric", "tile", "ceramic", "key",
+    /// "window", "skin", "glow", "ground" or "default"; another name draws as "default" with one warning.
+    /// </summary>
     public string material = "default";
 
     /// <summary>Emissive objects ignore the lighting (eyes, lightning windows, lamps).</summary>

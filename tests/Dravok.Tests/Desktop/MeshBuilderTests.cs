@@ -118,6 +118,8 @@ public class MeshBuilderTests
     [InlineData("Floor", SurfaceKind.Floor)]
     [InlineData("KEY", SurfaceKind.Key)]
     [InlineData("glow", SurfaceKind.Glow)]
+    [InlineData("ceiling", SurfaceKind.Wall)]
+    [InlineData("ceramic", SurfaceKind.Ceramic)]
     [InlineData("", SurfaceKind.Default)]
     [InlineData(null, SurfaceKind.Default)]
     public void MaterialNamesMapToFamilies(string name, SurfaceKind expected) => Assert.Equal(expected, SurfaceLooks.Parse(name));

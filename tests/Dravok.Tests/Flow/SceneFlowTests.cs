@@ -80,10 +80,10 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void PlaceholderLevelLeadsBackToTheMenu()
+    public void DarkerLevelLeadsBackToTheMenu()
     {
         using var host = Start(SceneNames.GamePlayDarker);
-        Click("BackToMenu");
+        Dravok_UIManager.instance.HomeBtn();
         host.Step();
         Assert.Equal(SceneNames.MainMenu, SceneManager.activeSceneName);
     }

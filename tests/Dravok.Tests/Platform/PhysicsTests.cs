@@ -99,6 +99,7 @@ public class PhysicsTests
     {
         public readonly List<string> events = new();
         public bool deactivateOtherOnEnter;
+        public bool deactivateSelfOnEnter;
 
         protected internal override void OnTriggerEnter(Collider other)
         {
@@ -106,6 +107,10 @@ public class PhysicsTests
             if (deactivateOtherOnEnter)
             {
                 other.sceneObject.SetActive(false);
+            }
+            if (deactivateSelfOnEnter)
+            {
+                sceneObject.SetActive(false);
             }
         }
 
@@ -225,16 +230,25 @@ public class PhysicsTests
         Assert.Equal(new[] { "enter " + other }, survivor.events);
     }
 
-    [Fact]
-    public void HandlerThatDeactivatesTheVolumeGetsOneExitAndNoStay()
+    [Theory]
+    [InlineData(true)]   // the player's handler switches the volume off
+    [InlineData(false)]  // the volume's own handler switches itself off (a ghost spot)
+    public void HandlerThatDeactivatesTheVolumeLeavesOneExitAndNoStay(bool byPlayer)
     {
         using var host = new GameHost();
         var f = TriggerWorld(host);
-        f.player.deactivateOtherOnEnter = true;
+        if (byPlayer)
+        {
+            f.player.deactivateOtherOnEnter = true;
+        }
+        else
+        {
+            f.volume.deactivateSelfOnEnter = true;
+        }
         MovePlayer(f, 0f);
         host.StepFrames(4);
         Assert.Equal(new[] { "enter volume", "exit volume" }, f.player.events);
-        Assert.Empty(f.volume.events);
+        Assert.Equal(byPlayer ? Array.Empty<string>() : new[] { "enter player" }, f.volume.events);
         Assert.False(f.volume.sceneObject.activeSelf);
     }
 

@@ -28,8 +28,13 @@ public sealed class StorageKillTests : IDisposable
 
     public void Dispose()
     {
-        Directory.Delete(_dir, recursive: true);
-        Directory.Delete(_scratch, recursive: true);
+        foreach (var dir in new[] { _dir, _scratch })
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
     }
 
     [Fact]

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Numerics;
+using Dravok.Game.Flow;
+using Dravok.Game.World;
+using Dravok.Platform;
+
+namespace Dravok.Bench;
+
+/// <summary>
+/// Logic frame of a furnished house: physics step with trigger contacts, ray casts, the walking
+/// player, two agents and thrown keys. Prints the mean frame time as a share of a 60 Hz frame
+/// (16.7 ms) and the bytes allocated per steady frame, next to an empty scene's frame and the
+/// single operations, all measured in this run. Uses the game's level when it is furnished
+/// (at least <see cref="FurnishedLevel"/> colliders), else the bench's own house.
+/// Options: --frames N (measured frames, default 3000), --bench-house (skip the level).
+/// </summary>
+public static class LogicBench
+{
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+    private const int FurnishedLevel = 500;
+    private const int WarmupFrames = 600;
+    private const double WarmupSeconds = 1.5;
+
+    public static int Run(string[] args)
+    {
+        int frames = IntOption(args, "--frames", 3000);
+        bool benchHouse = args.Contains("--bench-house");
+
+        var empty = MeasureEmpty(frames);
+        var (label, frame, bytes, colliders) = MeasureHouse(frames, benchHouse);
+        var ops = MeasureOperations();
+
+        Console.WriteLine($"logic bench: {frames} steady frames after at least {WarmupFrames} warm-up frames ({WarmupSeconds} s)");
+        Console.WriteLine($"world: {label}, {colliders} colliders");
+        Console.WriteLine($"{"",-34} {"ms",9} {"of 16.7 ms",11} {"bytes/frame",12}");
+        Row("empty scene frame", empty.ms, empty.bytes);
+        Row("house logic frame", frame, bytes);
+        Row("  5 ray casts", ops.rays, -1);
+        Row("  whole-house path search", ops.search, -1);
+        Row("  player MoveCapsule", ops.move, -1);
+        Row("  physics step (bodies, contacts)", ops.step, -1);
+        return bytes == 0 ? 0 : 1;
+    }
+
+    private static void Row(string name, double ms, double bytes)
+    {
+        string b = bytes < 0 ? "" : bytes.ToString("0.#");
+        Console.WriteLine($"{name,-34} {ms,9:0.0000} {ms / FrameBudgetMs,11:0.0000} {b,12}");
+    }
+
+    private static (double ms, double bytes) MeasureEmpty(int frames)
+    {
+        using var host = new GameHost();
+        host.StartScene("Empty", _ => new SceneObject("Nothing"));
+        return Measure(host, frames);
+    }
+
+    private static (string label, double ms, double bytes, int colliders) MeasureHouse(int frames, bool benchHouse)
+    {
+        using var host = new GameHost();
+        string label = null;
+        if (!benchHouse)
+        {
+            GameSetup.RegisterScenes();
+            host.StartScene(SceneNames.GamePlay);
+            // Past the start sequence: player and enemy are active from 16 s.
+            host.Advance(17f);
+            if (Physics.colliderCount >= FurnishedLevel)
+            {
+                label = $"level '{SceneNames.GamePlay}'";
+            }
+        }
+        if (label == null)
+        {
+            SceneManager.Register(LogicBenchHouse.SceneName, LogicBenchHouse.Build);
+            host.StartScene(LogicBenchHouse.SceneName);
+            label = "bench house (the level is not furnished yet)";
+        }
+        int logBefore = Log.lines.Count;
+        var (ms, bytes) = Measure(host, frames);
+        for (int i = logBefore; i < Log.lines.Count && i < logBefore + 5; i++)
+        {
+            Console.WriteLine($"log during the run: {Log.lines[i]}");
+        }
+        return (label, ms, bytes, Physics.colliderCount);
+    }
+
+    /// <summary>Warms up, then times <paramref name="frames"/> frames with the player walking and looking round.</summary>
+    private static (double ms, double bytes) Measure(GameHost host, int frames)
+    {
+        // Long enough in wall-clock time for the JIT to finish its optimised versions.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < WarmupFrames || warm.Elapsed.TotalSeconds < WarmupSeconds; i++)
+        {
+            Drive(i);
+            host.Step();
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long ticks = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            Drive(WarmupFrames + i);
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks += Stopwatch.GetTimestamp() - t0;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (ticks * 1000.0 / Stopwatch.Frequency / frames, (double)allocated / frames);
+    }
+
+    private static void Drive(int frame)
+    {
+        GameInput.move = new Vector2(0.3f, 1f);
+        GameInput.look = new Vector2(MathF.Sin(frame * 0.013f) * 2.5f, MathF.Sin(frame * 0.007f) * 0.3f);
+    }
+
+    /// <summary>Each operation alone in the bench house, mean ms per call.</summary>
+    private static (double rays, double search, double move, double step) MeasureOperations()
+    {
+        using var host = new GameHost();
+        SceneManager.Register(LogicBenchHouse.SceneName, LogicBenchHouse.Build);
+        host.StartScene(LogicBenchHouse.SceneName);
+        host.StepFrames(120);
+        var player = SceneObject.Find("Player");
+        var capsule = player.GetComponent<CapsuleCollider>();
+        var eye = player.transform.GetChild(0);
+        var grid = NavGrid.current;
+        var path = new List<Vector3>(256);
+        const int n = 2000;
+
+        double rays = Time(n, i =>
+        {
+            var p = eye.position;
+            Physics.Raycast(p, eye.forward, out _, 3f);
+            Physics.Raycast(p, new Vector3(1f, -0.2f, 0.3f), out _, 50f);
+            Physics.Raycast(p, new Vector3(-0.4f, 0f, 1f), out _, 50f);
+            Physics.Raycast(p, new Vector3(0.7f, 0f, -0.7f), out _, 50f);
+            Physics.Raycast(p, new Vector3(0.7f, 0f, 0.7f), out _, 50f);
+        });
+        double search = Time(n / 4, i =>
+            grid.FindPath(new Vector3(2.5f, 0f, 1.5f), new Vector3(37.5f, 0f, 22.5f), path));
+        double move = Time(n, i =>
+            Physics.MoveCapsule(capsule, new Vector3(MathF.Sin(i * 0.1f), 0f, MathF.Cos(i * 0.1f)) * 0.03f));
+        double step = Time(n, i => Physics.Step(1f / 60f));
+        return (rays, search, move, step);
+    }
+
+    private static double Time(int n, Action<int> op)
+    {
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < n / 10 || warm.Elapsed.TotalSeconds < WarmupSeconds / 2; i++)
+        {
+            op(i);
+        }
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < n; i++)
+        {
+            op(i);
+        }
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / n;
+    }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Dravok.Game.World;
+
+/// <summary>A hiding place: beside a wardrobe, by a bed, behind a curtain on a floor cell.</summary>
+public sealed class FloorPlanHide
+{
+    /// <summary>1 to 5; the volume is tagged "VezovHideCheck" + number.</summary>
+    public int number;
+    public FloorPlanPoint at;
+
+    /// <summary>The piece it belongs to, or -1 for a curtain on a floor cell.</summary>
+    public int piece = -1;
+    public int line;
+}

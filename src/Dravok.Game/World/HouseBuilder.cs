@@ -1,0 +1,96 @@
+using System.Numerics;
+using Dravok.Platform;
+
+namespace Dravok.Game.World;
+
+/// <summary>
+/// Turns a <see cref="FloorPlan"/> into the level's scene objects, as the editor would have placed
+/// them: static walls, floors, ceilings and furniture; doors on hinges, drawers on slides, keys,
+/// the main door's four locks, the enemy's door volumes and hiding places, patrol points, lights,
+/// and the walkable grid. Everything it places that other builders need goes into the context.
+/// One plan cell is one scene unit: cell (column, row) covers x in [column, column + 1] and z in
+/// [row, row + 1]; the floor is at y = 0.
+/// </summary>
+public static partial class HouseBuilder
+{
+    public const float WallHeight = 2.8f;
+    public const float WallHalf = 0.1f;
+    public const float DoorHeight = 2.1f;
+    public const float MainDoorHeight = 2.4f;
+    public const float WindowSill = 0.9f;
+    public const float WindowTop = 2.1f;
+
+    public static void Build(LevelContext ctx, FloorPlan plan)
+    {
+        ctx.plan = plan;
+        var palette = new Palette(plan);
+        var house = new SceneObject("House");
+        BuildShell(ctx, plan, palette, new SceneObject("Shell", house));
+        BuildDoors(ctx, plan, palette, new SceneObject("Doors", house));
+        BuildMainDoor(ctx, plan, new SceneObject("MainDoor", house));
+        BuildFurniture(ctx, plan, palette, new SceneObject("Furniture", house));
+        BuildHidingPlaces(ctx, plan, new SceneObject("HidingPlaces", house));
+        BuildMarkers(ctx, plan, new SceneObject("Markers", house));
+        BuildLights(plan, new SceneObject("Lights", house));
+        BuildNavGrid(ctx, plan);
+    }
+
+    /// <summary>A box part: a renderer of <paramref name="size"/> centred at <paramref name="localCentre"/>, with a matching solid collider if asked.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, Vector3 localCentre, Vector3 size, string material, UiColor color,
+        bool collider, bool isStatic = true, MeshShape shape = MeshShape.Box, bool emissive = false)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = localCentre;
+        var r = o.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.size = size;
+        r.material = material;
+        r.color = color;
+        r.isStatic = isStatic;
+        r.emissive = emissive;
+        if (collider)
+        {
+            o.AddComponent<BoxCollider>().size = size;
+        }
+        return o;
+    }
+
+    /// <summary>A solid box without a look (the part of a piece that blocks, when its look is made of smaller parts).</summary>
+    internal static SceneObject Solid(SceneObject parent, string name, Vector3 localCentre, Vector3 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = localCentre;
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    /// <summary>Centre and size of the axis-aligned box between two corners.</summary>
+    internal static (Vector3 centre, Vector3 size) Span(Vector3 a, Vector3 b)
+    {
+        var min = Vector3.Min(a, b);
+        var max = Vector3.Max(a, b);
+        return ((min + max) * 0.5f, max - min);
+    }
+
+    internal static SceneObject WorldBox(SceneObject parent, string name, Vector3 a, Vector3 b, string material, UiColor color, bool collider)
+    {
+        var (centre, size) = Span(a, b);
+        return Part(parent, name, centre, size, material, color, collider);
+    }
+
+    /// <summary>A small repeatable variation in [-1, 1] from a few integers (no shared random numbers are used while building).</summary>
+    internal static float Jitter(int a, int b = 0, int c = 0)
+    {
+        unchecked
+        {
+            uint h = (uint)a * 73856093u ^ (uint)b * 19349663u ^ (uint)c * 83492791u;
+            h ^= h >> 13;
+            h *= 0x5bd1e995u;
+            h ^= h >> 15;
+            return (h & 0xFFFF) / 32767.5f - 1f;
+        }
+    }
+
+    internal static UiColor Shade(UiColor c, float amount) =>
+        new(Math.Clamp(c.r * (1f + amount), 0f, 1f), Math.Clamp(c.g * (1f + amount), 0f, 1f), Math.Clamp(c.b * (1f + amount), 0f, 1f), c.a);
+}
