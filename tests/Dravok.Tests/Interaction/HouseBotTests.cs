@@ -19,6 +19,7 @@ public class HouseBotTests
         // The locked doors in an order the house can be walked in, then the four locks of the main door.
         var order = LevelHost.plan.doorOrder.Concat(new[] { 9, 10, 11, 12 }).ToList();
         Assert.Equal(Enumerable.Range(0, 13), order.Order());
+        int dialogs = 0;
         foreach (int n in order)
         {
             level.Fetch(n);
@@ -27,11 +28,18 @@ public class HouseBotTests
             Assert.Equal(-1, CarriedKey.Of(level));
             if (LevelHost.IsShown("DoorOpenConsDialog"))
             {
+                dialogs++;
+                Assert.Equal(0f, Time.timeScale);
                 level.Click("DoorOpenConsDialog", "OkBtn");
             }
         }
         Assert.Equal(new[] { "GameFinish" }, Analytics.events);
         Assert.True(level.hud.GameTheEndPanel.activeSelf);
+        // Every door and the first three locks asked for OK; the fourth lock ended the game instead.
+        Assert.Equal(12, dialogs);
+        Assert.All(new[] { 9, 10, 11, 12 }, n => Assert.Equal(0, Preferences.GetInt("DoorOpen" + n)));
+        Assert.All(Enumerable.Range(0, 9), n => Assert.Equal(1, Preferences.GetInt("DoorOpen" + n)));
+        Assert.Equal(0, Preferences.GetInt("CapturePlayer"));
         Assert.True(level.teleports == 0, string.Join("; ", level.walkProblems));
         Assert.True(level.walked > 100f, $"walked only {level.walked} m");
     }

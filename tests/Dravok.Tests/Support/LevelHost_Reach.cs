@@ -43,7 +43,9 @@ public sealed partial class LevelHost
     {
         if (!Reach(target))
         {
-            throw new InvalidOperationException($"'{target.name}' cannot be reached from any walkable spot.");
+            throw new InvalidOperationException($"'{target.name}' at {CentreOf(target)} not reached: the player stands at "
+                + $"{player.transform.position}, the crosshair last saw '{crosshair.DrawerObj?.name}' (hand shown: {crosshair.HandBtn.activeInHierarchy})"
+                + (walkProblems.Count > 0 ? "; " + string.Join("; ", walkProblems) : "") + ".");
         }
         PressHand();
     }

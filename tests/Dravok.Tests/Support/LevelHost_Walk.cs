@@ -29,7 +29,9 @@ public sealed partial class LevelHost
     private readonly List<Vector3> _path = new();
 
     /// <summary>Walks to <paramref name="goal"/> on the floor; true when it got there on foot.</summary>
-    public bool WalkTo(Vector3 goal)
+    public bool WalkTo(Vector3 goal) => WalkTo(goal, retries: 2);
+
+    private bool WalkTo(Vector3 goal, int retries)
     {
         var grid = WalkingGrid();
         var body = player;
@@ -63,7 +65,12 @@ public sealed partial class LevelHost
                 }
                 else if (++sinceProgress > 90 || frame > 60 * 60)
                 {
-                    // Held up for 1.5 s (an open door's leaf, a drawer sticking out): the rest of the way is not walked.
+                    // Held up for 1.5 s (a corner the grid does not know): back off and plan again, then give up.
+                    if (retries > 0)
+                    {
+                        BackOff();
+                        return WalkTo(goal, retries - 1);
+                    }
                     walkProblems.Add($"held up at {pos} on the way to {goal}");
                     return Teleport(goal);
                 }
@@ -78,6 +85,16 @@ public sealed partial class LevelHost
         }
         GameInput.move = Vector2.Zero;
         return true;
+    }
+
+    private void BackOff()
+    {
+        for (int i = 0; i < 25; i++)
+        {
+            GameInput.move = new Vector2(i < 12 ? 0.6f : -0.6f, -1f);
+            Step();
+        }
+        GameInput.move = Vector2.Zero;
     }
 
     private bool Teleport(Vector3 goal)
