@@ -137,8 +137,9 @@ void main()
         float along = dot(-l, spotDir);
         // Soft rim, and a hot centre a little brighter than the rest of the disc.
         float cone = smoothstep(spotParams.y, spotParams.z, along) * (0.8 + 0.35 * smoothstep(spotParams.z, 1.0, along));
-        float reach = clamp(1.0 - d / spotParams.x, 0.0, 1.0);
-        float att = cone * reach * reach / (1.0 + 0.05 * d * d);
+        // Holds up across a room and fades out towards the end of its range.
+        float reach = clamp(1.0 - (d * d) / (spotParams.x * spotParams.x), 0.0, 1.0);
+        float att = cone * reach * reach / (1.0 + 0.02 * d * d);
         float ndl = max(dot(n, l), 0.0);
         light += spotColor * ndl * att;
         spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);

@@ -1,3 +1,4 @@
+using Dravok.Desktop.Audio;
 using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
@@ -9,7 +10,8 @@ namespace Dravok.Desktop;
 
 /// <summary>
 /// The game in a window. Each frame: input into <see cref="GameInput"/>, one host step (real frame
-/// time, or exactly 1/60 s with --fixed-step), the 3D view, the canvases, then the frame is shown.
+/// time, or exactly 1/60 s with --fixed-step), the sounds, the 3D view, the canvases, then the
+/// frame is shown.
 /// </summary>
 internal static class WindowLoop
 {
@@ -30,6 +32,7 @@ internal static class WindowLoop
         var input = new DesktopInput();
         UiRenderer ui = null;
         WorldRenderer world = null;
+        RaylibAudioBackend audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,6 +46,9 @@ internal static class WindowLoop
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
+            // After the host exists (it clears the backend) and before the first scene wakes its sounds.
+            audio = RaylibAudioBackend.TryCreate();
+            SoundSource.backend = audio;
             string shotFolder = options.dataDir ?? Environment.CurrentDirectory;
 
             host.StartScene(firstScene);
@@ -62,6 +68,7 @@ internal static class WindowLoop
                     Raylib.ToggleBorderlessWindowed();
                 }
                 host.Step(dt);
+                audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string shot = last ? options.screenshot : null;
                 DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
@@ -82,6 +89,8 @@ internal static class WindowLoop
         }
         finally
         {
+            SoundSource.backend = null;
+            audio?.Dispose();
             ui?.Dispose();
             world?.Dispose();
             Device.backend = null;

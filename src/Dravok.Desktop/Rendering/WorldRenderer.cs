@@ -15,8 +15,8 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Lightning fades by this rate per second (the game only ever sets the flash to 1).</summary>
     public const float FlashDecay = 4f;
 
-    /// <summary>Ambient light is multiplied by this in the darker variant of the level.</summary>
-    public const float DarkerAmbient = 0.45f;
+    /// <summary>Ambient light is multiplied by this in the darker variant (which usually sets a lower ambient itself too).</summary>
+    public const float DarkerAmbient = 0.7f;
 
     /// <summary>Fog begins at this share of its end distance.</summary>
     public const float FogStartShare = 0.2f;

@@ -8,7 +8,7 @@ namespace Dravok.Desktop.Ui;
 /// <summary>
 /// Draws every active canvas, lowest sortingOrder first, each tree in child order (inactive
 /// subtrees skipped), scaled into the window's letterbox. On one object the image goes first,
-/// then a slider, then the text, then the button's focus ring.
+/// then a slider, then the text; a focused button's ring goes over its children.
 /// </summary>
 internal sealed partial class UiRenderer : IDisposable
 {
@@ -75,6 +75,15 @@ internal sealed partial class UiRenderer : IDisposable
         {
             DrawTree(t.GetChild(i).sceneObject, box);
         }
+        // The ring goes over the button's own children (labels, highlight frames).
+        var button = rt != null ? o.GetComponent<Button>() : null;
+        if (button != null && button.enabled && button.focused)
+        {
+            var r = rt.GetCanvasRect();
+            var screen = new Rectangle(box.offsetX + r.x * box.scale, box.offsetY + r.y * box.scale, r.w * box.scale, r.h * box.scale);
+            var image = o.GetComponent<Image>();
+            DrawFocusRing(screen, image != null ? image.roundness : 0f, box.scale);
+        }
     }
 
     private void DrawElement(SceneObject o, RectTransform rt, in Letterbox box)
@@ -106,10 +115,6 @@ internal sealed partial class UiRenderer : IDisposable
         if (text != null && text.enabled)
         {
             DrawText(text, rt, r, box);
-        }
-        if (button != null && button.focused)
-        {
-            DrawFocusRing(screen, image != null ? image.roundness : 0f, box.scale);
         }
     }
 

@@ -24,6 +24,9 @@ public static class UiEventSystem
     private static readonly List<Canvas> Canvases = new();
     private static readonly List<Behaviour> Selectables = new();
 
+    /// <summary>Focus a panel had when another opened over it, with the panel's activation then.</summary>
+    private static readonly Dictionary<UiPanel, (Behaviour control, long order)> CoveredFocus = new();
+
     private static GameHost _host;
     private static Button _pressed;
     private static Slider _dragging;
@@ -138,9 +141,20 @@ public static class UiEventSystem
         CollectSelectables(panel.sceneObject);
         if (panel != _focusPanel || panel.activatedOrder != _focusPanelOrder)
         {
+            if (_focusPanel != null && _focusPanel.isActiveAndEnabled && focusedControl != null)
+            {
+                foreach (var gone in CoveredFocus.Keys.Where(static p => p.sceneObject.destroyed).ToList())
+                {
+                    CoveredFocus.Remove(gone);
+                }
+                CoveredFocus[_focusPanel] = (focusedControl, _focusPanelOrder);
+            }
             _focusPanel = panel;
             _focusPanelOrder = panel.activatedOrder;
-            focusedControl = DefaultFocus(panel);
+            // Back on a panel that was only covered: the focus returns where it was (the button that opened the dialog).
+            focusedControl = CoveredFocus.Remove(panel, out var covered) && covered.order == panel.activatedOrder && Selectables.Contains(covered.control)
+                ? covered.control
+                : DefaultFocus(panel);
         }
         else if (focusedControl == null || !Selectables.Contains(focusedControl))
         {
@@ -406,5 +420,6 @@ public static class UiEventSystem
         pointerOverUi = false;
         Canvases.Clear();
         Selectables.Clear();
+        CoveredFocus.Clear();
     }
 }

@@ -201,10 +201,11 @@ public class UiEventSystemTests
     }
 
     [Fact]
-    public void BackClicksTheBackButtonOfTheNewestPanelOnly()
+    public void BackClicksTheBackButtonOfTheNewestPanelOnlyAndFocusReturnsToTheOpener()
     {
         using var host = new GameHost();
         SceneObject dialog = null;
+        Button opener = null;
         host.StartScene("ui", _ =>
         {
             var canvas = NewCanvas("c");
@@ -212,18 +213,25 @@ public class UiEventSystemTests
             main.AddComponent<RectTransform>().stretch = true;
             var mainPanel = main.AddComponent<UiPanel>();
             mainPanel.backButton = NewButton(main, "mainBack", 0, 0);
+            opener = NewButton(main, "opener", 0, 300);
 
             dialog = new SceneObject("dialog", canvas, active: false);
             dialog.AddComponent<RectTransform>().stretch = true;
             var dialogPanel = dialog.AddComponent<UiPanel>();
             dialogPanel.backButton = NewButton(dialog, "dialogBack", 500, 500);
             dialogPanel.backButton.AddListener(() => dialog.SetActive(false));
+            opener.AddListener(() => dialog.SetActive(true));
         });
+        Press(host, GameButton.NavigateDown);
+        Press(host, GameButton.NavigateDown);
+        Press(host, GameButton.Confirm);
+        Assert.True(dialog.activeSelf);
+        Press(host, GameButton.Back);
+        Assert.Equal(new[] { "opener", "dialogBack" }, _clicks);
+        Assert.False(dialog.activeSelf);
         host.Step();
-        dialog.SetActive(true);
+        Assert.Same(opener, UiEventSystem.focusedControl);
         Press(host, GameButton.Back);
-        Assert.Equal(new[] { "dialogBack" }, _clicks);
-        Press(host, GameButton.Back);
-        Assert.Equal(new[] { "dialogBack", "mainBack" }, _clicks);
+        Assert.Equal(new[] { "opener", "dialogBack", "mainBack" }, _clicks);
     }
 }

@@ -1,0 +1,38 @@
+using Dravok.Platform;
+using Dravok.Tests.Support;
+
+namespace Dravok.Tests.Interaction;
+
+public class HouseBotTests
+{
+    /// <summary>
+    /// With Vezov asleep, a bot walks the house on the walkable grid through the walk and look
+    /// controls, opens the doors in its way, and works every key, door and lock in an order the
+    /// house allows, aiming the crosshair and pressing Hand, until the main door opens.
+    /// </summary>
+    [Fact]
+    public void ABotWalksTheHouseAndWinsThroughTheCrosshairAndTheHandButton()
+    {
+        using var level = LevelHost.StartLevel(withEnemy: false);
+        level.walks = true;
+        level.SkipIntro();
+        // The locked doors in an order the house can be walked in, then the four locks of the main door.
+        var order = LevelHost.plan.doorOrder.Concat(new[] { 9, 10, 11, 12 }).ToList();
+        Assert.Equal(Enumerable.Range(0, 13), order.Order());
+        foreach (int n in order)
+        {
+            level.Fetch(n);
+            Assert.Equal(n, CarriedKey.Of(level));
+            level.Unlock(n);
+            Assert.Equal(-1, CarriedKey.Of(level));
+            if (LevelHost.IsShown("DoorOpenConsDialog"))
+            {
+                level.Click("DoorOpenConsDialog", "OkBtn");
+            }
+        }
+        Assert.Equal(new[] { "GameFinish" }, Analytics.events);
+        Assert.True(level.hud.GameTheEndPanel.activeSelf);
+        Assert.True(level.teleports == 0, string.Join("; ", level.walkProblems));
+        Assert.True(level.walked > 100f, $"walked only {level.walked} m");
+    }
+}
