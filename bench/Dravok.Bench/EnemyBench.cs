@@ -13,14 +13,19 @@ namespace Dravok.Bench;
 /// who keeps changing place, as a share of the 16.7 ms frame, with the bytes it allocates per
 /// steady frame; and a path search across the whole house, as a ratio to the logic frame.
 /// Uses the level when it has a house and an enemy, else a house-sized grid of its own.
-/// Options: --frames N (measured frames, default 3000).
+/// Options: --frames N (measured frames, default 3000); --shots DIR takes pictures instead.
 /// </summary>
-public static class EnemyBench
+public static partial class EnemyBench
 {
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
+        int shotsAt = Array.IndexOf(args, "--shots");
+        if (shotsAt >= 0 && shotsAt + 1 < args.Length)
+        {
+            return Shots(args[shotsAt + 1]);
+        }
         int frames = 3000;
         int at = Array.IndexOf(args, "--frames");
         if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int f) && f > 0)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.World;
 using Dravok.Platform;
@@ -8,10 +9,12 @@ namespace Dravok.Bench;
 
 /// <summary>
 /// Logic frame of a furnished house: physics step with trigger contacts, ray casts, the walking
-/// player, two agents and thrown keys. Prints the mean frame time as a share of a 60 Hz frame
+/// player, agents and thrown keys. Prints the mean frame time as a share of a 60 Hz frame
 /// (16.7 ms) and the bytes allocated per steady frame, next to an empty scene's frame and the
-/// single operations, all measured in this run. Uses the game's level when it is furnished
-/// (at least <see cref="FurnishedLevel"/> colliders), else the bench's own house.
+/// single operations, all measured in this run: the game's level (once it is furnished, at least
+/// <see cref="FurnishedLevel"/> colliders) and the bench's own house of about 1000 colliders,
+/// in which the single operations are timed too. The exit code is 0 when the bench house's
+/// steady frames allocate nothing.
 /// Options: --frames N (measured frames, default 3000), --bench-house (skip the level).
 /// </summary>
 public static class LogicBench
@@ -24,22 +27,31 @@ public static class LogicBench
     public static int Run(string[] args)
     {
         int frames = IntOption(args, "--frames", 3000);
-        bool benchHouse = args.Contains("--bench-house");
+        bool benchHouseOnly = args.Contains("--bench-house");
 
         var empty = MeasureEmpty(frames);
-        var (label, frame, bytes, colliders) = MeasureHouse(frames, benchHouse);
+        var level = benchHouseOnly ? null : MeasureLevel(frames);
+        var house = MeasureBenchHouse(frames);
         var ops = MeasureOperations();
 
         Console.WriteLine($"logic bench: {frames} steady frames after at least {WarmupFrames} warm-up frames ({WarmupSeconds} s)");
-        Console.WriteLine($"world: {label}, {colliders} colliders");
+        Console.WriteLine($"bench house: {house.colliders} colliders, 60 triggers, 2 agents, 3 bodies, 5 rays a frame");
+        if (level != null)
+        {
+            Console.WriteLine($"level: {level.Value.label}, {level.Value.colliders} colliders");
+        }
         Console.WriteLine($"{"",-34} {"ms",9} {"of 16.7 ms",11} {"bytes/frame",12}");
         Row("empty scene frame", empty.ms, empty.bytes);
-        Row("house logic frame", frame, bytes);
+        if (level != null)
+        {
+            Row("level logic frame", level.Value.ms, level.Value.bytes);
+        }
+        Row("bench house logic frame", house.ms, house.bytes);
         Row("  5 ray casts", ops.rays, -1);
         Row("  whole-house path search", ops.search, -1);
         Row("  player MoveCapsule", ops.move, -1);
         Row("  physics step (bodies, contacts)", ops.step, -1);
-        return bytes == 0 ? 0 : 1;
+        return house.bytes == 0 ? 0 : 1;
     }
 
     private static void Row(string name, double ms, double bytes)
@@ -55,34 +67,50 @@ public static class LogicBench
         return Measure(host, frames);
     }
 
-    private static (string label, double ms, double bytes, int colliders) MeasureHouse(int frames, bool benchHouse)
+    /// <summary>The game's level past its start sequence, or null while it is not furnished.</summary>
+    private static (string label, double ms, double bytes, int colliders)? MeasureLevel(int frames)
     {
         using var host = new GameHost();
-        string label = null;
-        if (!benchHouse)
+        GameSetup.RegisterScenes();
+        host.StartScene(SceneNames.GamePlay);
+        // Past the start sequence: player and enemy are active from 16 s.
+        host.Advance(17f);
+        if (Physics.colliderCount < FurnishedLevel)
         {
-            GameSetup.RegisterScenes();
-            host.StartScene(SceneNames.GamePlay);
-            // Past the start sequence: player and enemy are active from 16 s.
-            host.Advance(17f);
-            if (Physics.colliderCount >= FurnishedLevel)
-            {
-                label = $"level '{SceneNames.GamePlay}'";
-            }
+            Console.WriteLine($"level: {Physics.colliderCount} colliders, not furnished yet; skipped");
+            return null;
         }
-        if (label == null)
+        string label = $"'{SceneNames.GamePlay}'";
+        // He goes on patrolling and hunting, but his attack counts as made: no capture reloads
+        // the level in the middle of the measurement.
+        if (Dravok_AIEnemy.instance != null)
         {
-            SceneManager.Register(LogicBenchHouse.SceneName, LogicBenchHouse.Build);
-            host.StartScene(LogicBenchHouse.SceneName);
-            label = "bench house (the level is not furnished yet)";
+            Dravok_AIEnemy.instance.Attackcheck = true;
+            label += " with the enemy hunting but never capturing";
         }
+        var (ms, bytes) = MeasureLogged(host, frames);
+        return (label, ms, bytes, Physics.colliderCount);
+    }
+
+    private static (double ms, double bytes, int colliders) MeasureBenchHouse(int frames)
+    {
+        using var host = new GameHost();
+        SceneManager.Register(LogicBenchHouse.SceneName, LogicBenchHouse.Build);
+        host.StartScene(LogicBenchHouse.SceneName);
+        var (ms, bytes) = MeasureLogged(host, frames);
+        return (ms, bytes, Physics.colliderCount);
+    }
+
+    /// <summary>As <see cref="Measure"/>, echoing the first lines logged meanwhile (they allocate).</summary>
+    private static (double ms, double bytes) MeasureLogged(GameHost host, int frames)
+    {
         int logBefore = Log.lines.Count;
-        var (ms, bytes) = Measure(host, frames);
+        var result = Measure(host, frames);
         for (int i = logBefore; i < Log.lines.Count && i < logBefore + 5; i++)
         {
-            Console.WriteLine($"log during the run: {Log.lines[i]}");
+            Console.WriteLine($"logged during the run: {Log.lines[i]}");
         }
-        return (label, ms, bytes, Physics.colliderCount);
+        return result;
     }
 
     /// <summary>Warms up, then times <paramref name="frames"/> frames with the player walking and looking round.</summary>

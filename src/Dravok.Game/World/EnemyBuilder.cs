@@ -15,8 +15,8 @@ namespace Dravok.Game.World;
 public static partial class EnemyBuilder
 {
     public const string EnemyObjectName = "Vezov";
-    public const string StepSound = "enemy_step";
-    public const string GrowlSound = "enemy_growl";
+    public const string StepSound = SoundNames.EnemyStep;
+    public const string GrowlSound = SoundNames.EnemyGrowl;
 
     /// <summary>Walking speed and animation rate before the difficulty applies at 18 s.</summary>
     public const float SceneNavSpeed = 1.2f;
@@ -104,8 +104,8 @@ public static partial class EnemyBuilder
         gait.enemy = enemy;
         gait.steps = steps;
         gait.voice = voice;
-        gait.stepClip = new AudioClip(StepSound, 0.35f);
-        gait.growlClip = new AudioClip(GrowlSound, 2.2f);
+        gait.stepClip = SoundNames.Clip(StepSound);
+        gait.growlClip = SoundNames.Clip(GrowlSound);
         return root;
     }
 
@@ -119,10 +119,14 @@ public static partial class EnemyBuilder
 
     /// <summary>
     /// Distances are measured between object origins, and the arrival test needs 0.5 units: the
-    /// points are put at the height of his origin, which stands on the floor.
+    /// points are put at the height of his origin, which stands on the floor, and onto a cell he
+    /// can walk to (a point in a blocked cell would end his path short of it, and he would stand
+    /// there for good).
     /// </summary>
     private static void LevelPatrolPoints(LevelContext ctx)
     {
+        var grid = ctx.navGrid as NavGrid;
+        var path = grid != null ? new List<Vector3>() : null;
         foreach (var p in ctx.patrolPoints)
         {
             if (p == null)
@@ -130,10 +134,14 @@ public static partial class EnemyBuilder
                 continue;
             }
             var at = p.transform.position;
-            if (MathF.Abs(at.Y - ctx.enemyStart.Y) > 1e-4f)
+            at.Y = ctx.enemyStart.Y;
+            if (grid != null && !grid.IsWalkable(at) && grid.FindPath(at, at, path) && path.Count > 0)
             {
-                p.transform.position = new Vector3(at.X, ctx.enemyStart.Y, at.Z);
+                var moved = path[^1];
+                Log.Info($"Patrol point '{p.name}' lies off the walkable floor; moved to {moved}.");
+                at = new Vector3(moved.X, at.Y, moved.Z);
             }
+            p.transform.position = at;
         }
     }
 
@@ -150,6 +158,19 @@ public static partial class EnemyBuilder
         // The strike's jolt shakes the view the player is then looking through; being the last
         // shake to start, this one takes the calls.
         view.AddComponent<CameraShake>();
+        var sting = view.AddComponent<SoundSource>();
+        sting.clip = SoundNames.Clip(SoundNames.CaptureSting);
+        sting.playOnAwake = true;
+        // The player's flashlight, still in the player's hand, on his face.
+        var torch = new SceneObject("CaptureTorch", view);
+        torch.transform.localPosition = new Vector3(-0.15f, -0.25f, 0f);
+        torch.transform.localRotation = Transform.LookRotation(new Vector3(0.05f, 0.2f, 1f));
+        var light = torch.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.color = new UiColor(1f, 0.95f, 0.85f);
+        light.intensity = 1.4f;
+        light.range = 8f;
+        light.spotAngle = 55f;
         return view;
     }
 

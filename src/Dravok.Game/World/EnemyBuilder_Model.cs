@@ -9,7 +9,8 @@ public static partial class EnemyBuilder
     internal static readonly UiColor Skin = new(0.74f, 0.72f, 0.66f);
     internal static readonly UiColor Cloth = new(0.07f, 0.06f, 0.06f);
     internal static readonly UiColor ClothWorn = new(0.12f, 0.10f, 0.09f);
-    internal static readonly UiColor EyeGlow = new(1f, 0.32f, 0.12f);
+    internal static readonly UiColor EyeGlow = new(1f, 0.45f, 0.15f);
+    internal static readonly UiColor Hair = new(0.03f, 0.03f, 0.03f);
     internal static readonly UiColor Mouth = new(0.05f, 0.01f, 0.01f);
 
     /// <summary>The transforms the walk and attack clips move.</summary>
@@ -32,23 +33,42 @@ public static partial class EnemyBuilder
         (r.legR, r.shinR) = Leg("R", r.hips, -1f);
 
         r.spine = Pivot("Spine", r.hips, new Vector3(0f, 0.06f, 0f));
-        // Narrow at the waist, bony shoulders, a strip of bare chest under the torn coat.
-        Part("Waist", r.spine, MeshShape.Box, new Vector3(0.3f, 0.3f, 0.19f), new Vector3(0f, 0.15f, 0f), Cloth, "fabric");
-        Part("Chest", r.spine, MeshShape.Box, new Vector3(0.4f, 0.4f, 0.22f), new Vector3(0f, 0.48f, 0f), Cloth, "fabric");
-        Part("Ribs", r.spine, MeshShape.Box, new Vector3(0.12f, 0.34f, 0.02f), new Vector3(0f, 0.44f, 0.11f), Skin, "skin");
+        // Narrow at the waist, bony shoulders, a sunken bare chest showing through the open coat.
+        Part("Waist", r.spine, MeshShape.Box, new Vector3(0.28f, 0.3f, 0.18f), new Vector3(0f, 0.15f, 0f), Shade(Skin, 0.5f), "skin");
+        Part("Chest", r.spine, MeshShape.Box, new Vector3(0.34f, 0.42f, 0.2f), new Vector3(0f, 0.48f, 0f), Shade(Skin, 0.6f), "skin");
+        for (int rib = 0; rib < 4; rib++)
+        {
+            Part("Rib" + rib, r.spine, MeshShape.Box, new Vector3(0.2f - rib * 0.02f, 0.022f, 0.02f),
+                new Vector3(0f, 0.6f - rib * 0.075f, 0.101f), Skin, "skin");
+        }
+        Part("CoatBack", r.spine, MeshShape.Box, new Vector3(0.44f, 0.78f, 0.06f), new Vector3(0f, 0.36f, -0.1f), Cloth, "fabric");
+        Part("CoatL", r.spine, MeshShape.Box, new Vector3(0.1f, 0.72f, 0.23f), new Vector3(0.17f, 0.38f, 0.01f), Cloth, "fabric");
+        Part("CoatR", r.spine, MeshShape.Box, new Vector3(0.1f, 0.72f, 0.23f), new Vector3(-0.17f, 0.38f, 0.01f), Cloth, "fabric");
+        // Long and ragged below the hips, one side torn shorter than the other.
+        Part("SkirtBack", r.spine, MeshShape.Box, new Vector3(0.44f, 0.78f, 0.05f), new Vector3(0f, -0.38f, -0.12f), ClothWorn, "fabric");
+        Part("SkirtL", r.spine, MeshShape.Box, new Vector3(0.12f, 0.7f, 0.05f), new Vector3(0.18f, -0.34f, 0.1f), ClothWorn, "fabric");
+        Part("SkirtR", r.spine, MeshShape.Box, new Vector3(0.12f, 0.52f, 0.05f), new Vector3(-0.18f, -0.25f, 0.1f), ClothWorn, "fabric");
         Part("Shoulders", r.spine, MeshShape.Box, new Vector3(0.58f, 0.09f, 0.2f), new Vector3(0f, 0.68f, -0.01f), ClothWorn, "fabric");
-        Part("CoatTail", r.spine, MeshShape.Box, new Vector3(0.42f, 0.62f, 0.05f), new Vector3(0f, -0.2f, -0.11f), ClothWorn, "fabric");
-        Part("Neck", r.spine, MeshShape.Cylinder, new Vector3(0.08f, 0.16f, 0.08f), new Vector3(0f, 0.78f, 0.01f), Skin, "skin");
+        Part("Neck", r.spine, MeshShape.Cylinder, new Vector3(0.08f, 0.18f, 0.08f), new Vector3(0f, 0.78f, 0.02f), Skin, "skin");
 
-        r.head = Pivot("Head", r.spine, new Vector3(0f, 0.86f, 0.02f));
-        Part("Skull", r.head, MeshShape.Sphere, new Vector3(0.21f, 0.3f, 0.25f), new Vector3(0f, 0.14f, 0f), Skin, "skin");
-        Part("Brow", r.head, MeshShape.Box, new Vector3(0.19f, 0.035f, 0.05f), new Vector3(0f, 0.19f, 0.1f), Skin, "skin");
-        r.jaw = Pivot("Jaw", r.head, new Vector3(0f, 0.05f, 0.02f));
-        Part("JawBone", r.jaw, MeshShape.Box, new Vector3(0.13f, 0.06f, 0.16f), new Vector3(0f, -0.01f, 0.02f), Skin, "skin");
-        Part("Mouth", r.head, MeshShape.Box, new Vector3(0.1f, 0.02f, 0.02f), new Vector3(0f, 0.07f, 0.115f), Mouth, "default");
-        // Emissive, so the eyes show in the dark ahead of the flashlight's reach.
-        Part("EyeL", r.head, MeshShape.Sphere, new Vector3(0.045f, 0.03f, 0.03f), new Vector3(0.048f, 0.155f, 0.112f), EyeGlow, "glow", emissive: true);
-        Part("EyeR", r.head, MeshShape.Sphere, new Vector3(0.045f, 0.03f, 0.03f), new Vector3(-0.048f, 0.155f, 0.112f), EyeGlow, "glow", emissive: true);
+        r.head = Pivot("Head", r.spine, new Vector3(0f, 0.86f, 0.04f));
+        Part("Skull", r.head, MeshShape.Sphere, new Vector3(0.2f, 0.32f, 0.25f), new Vector3(0f, 0.15f, 0f), Skin, "skin");
+        Part("Brow", r.head, MeshShape.Box, new Vector3(0.15f, 0.03f, 0.05f), new Vector3(0f, 0.195f, 0.092f), Shade(Skin, 0.85f), "skin");
+        r.jaw = Pivot("Jaw", r.head, new Vector3(0f, 0.06f, 0.02f));
+        Part("JawBone", r.jaw, MeshShape.Box, new Vector3(0.1f, 0.05f, 0.14f), new Vector3(0f, -0.015f, 0.03f), Shade(Skin, 0.8f), "skin");
+        Part("Mouth", r.head, MeshShape.Box, new Vector3(0.09f, 0.03f, 0.02f), new Vector3(0f, 0.065f, 0.112f), Mouth, "default");
+        // Deep sockets with emissive eyes in them, so the eyes show in the dark ahead of the flashlight's reach.
+        Part("SocketL", r.head, MeshShape.Sphere, new Vector3(0.065f, 0.05f, 0.03f), new Vector3(0.047f, 0.16f, 0.104f), Mouth, "default");
+        Part("SocketR", r.head, MeshShape.Sphere, new Vector3(0.065f, 0.05f, 0.03f), new Vector3(-0.047f, 0.16f, 0.104f), Mouth, "default");
+        Part("EyeL", r.head, MeshShape.Sphere, new Vector3(0.034f, 0.026f, 0.02f), new Vector3(0.047f, 0.16f, 0.116f), EyeGlow, "glow", emissive: true);
+        Part("EyeR", r.head, MeshShape.Sphere, new Vector3(0.034f, 0.026f, 0.02f), new Vector3(-0.047f, 0.16f, 0.116f), EyeGlow, "glow", emissive: true);
+        // Lank strands from the crown, hanging past the jaw.
+        for (int h = 0; h < 7; h++)
+        {
+            float a = (h - 3) * 0.42f;
+            Part("Hair" + h, r.head, MeshShape.Box, new Vector3(0.03f, 0.34f - MathF.Abs(h - 3) * 0.03f, 0.02f),
+                new Vector3(MathF.Sin(a) * 0.1f, 0.08f, -MathF.Cos(a) * 0.1f), Hair, "fabric");
+        }
 
         (r.armL, r.forearmL) = Arm("L", r.spine, +1f);
         (r.armR, r.forearmR) = Arm("R", r.spine, -1f);
@@ -75,10 +95,12 @@ public static partial class EnemyBuilder
         for (int f = 0; f < 3; f++)
         {
             float x = (f - 1) * 0.025f;
-            Part($"Claw{side}{f}", fore, MeshShape.Box, new Vector3(0.014f, 0.17f, 0.014f), new Vector3(x, -0.69f, 0.01f), Skin, "skin");
+            Part($"Claw{side}{f}", fore, MeshShape.Box, new Vector3(0.014f, 0.2f, 0.014f), new Vector3(x, -0.7f, 0.012f), Skin, "skin");
         }
         return (upper, fore);
     }
+
+    private static UiColor Shade(UiColor c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
     internal static SceneObject Pivot(string name, SceneObject parent, Vector3 localPosition, bool active = true)
     {

@@ -16,19 +16,19 @@ public static partial class EnemyBuilder
         var root = new SceneObject("Blood", active: false);
         root.AddComponent<Canvas>().sortingOrder = BloodSortingOrder;
         var wash = Stretched("Wash", root);
-        Fill(wash, new UiColor(0.45f, 0.0f, 0.0f, 0.62f));
+        Fill(wash, new UiColor(0.5f, 0.0f, 0.0f, 0.34f));
 
         // Drips run from the top edge: fixed so every capture looks the same.
         ReadOnlySpan<float> xs = [70f, 190f, 260f, 410f, 540f, 600f, 780f, 900f, 1010f, 1180f, 1260f, 1390f, 1500f, 1660f, 1750f, 1860f];
         ReadOnlySpan<float> lengths = [260f, 520f, 180f, 700f, 330f, 860f, 240f, 610f, 420f, 980f, 300f, 560f, 760f, 200f, 650f, 380f];
-        var band = Rect("Band", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, 90f));
+        var band = Rect("Band", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, 46f));
         Fill(band, new UiColor(0.5f, 0.01f, 0.01f, 0.95f));
         for (int i = 0; i < xs.Length; i++)
         {
-            float width = 18f + (i * 7 % 5) * 6f;
-            var drip = Rect("Drip" + i, root, new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(xs[i], 60f), new Vector2(width, lengths[i]));
+            float width = 9f + (i * 7 % 5) * 4f;
+            var drip = Rect("Drip" + i, root, new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(xs[i], 30f), new Vector2(width, lengths[i]));
             Fill(drip, new UiColor(0.52f, 0.01f, 0.01f, 0.95f), 1f);
-            var bead = Rect("Bead" + i, root, new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(xs[i], 60f + lengths[i]), new Vector2(width * 1.7f, width * 1.9f));
+            var bead = Rect("Bead" + i, root, new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(xs[i], 30f + lengths[i]), new Vector2(width * 1.7f, width * 2.1f));
             Fill(bead, new UiColor(0.55f, 0.02f, 0.02f, 0.95f), 1f);
         }
         return root;

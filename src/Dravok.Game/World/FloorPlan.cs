@@ -130,34 +130,44 @@ public sealed partial class FloorPlan
     public static FloorPlan LoadHouse()
     {
         string path = Path.Combine(AppContext.BaseDirectory, AssetPath);
-        string text = null;
+        string text;
         try
         {
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"House plan '{path}' could not be read ({e.Message}); using the built-in house.");
+            if (_rejectedSource != path)
+            {
+                Log.Error($"House plan '{path}' could not be read ({e.Message}); using the built-in house.");
+                _rejectedSource = path;
+            }
+            return BuiltIn();
         }
-        if (text != null && _shipped != null && text == _shippedSource)
+        if (_shipped != null && text == _shippedSource)
         {
             return _shipped;
         }
-        if (text != null)
+        if (text == _rejectedSource)
         {
-            try
-            {
-                _shipped = Parse(text);
-                _shippedSource = text;
-                return _shipped;
-            }
-            catch (FloorPlanException e)
-            {
-                Log.Error($"{path}: {e.Message}; using the built-in house.");
-            }
+            return BuiltIn();
         }
-        return BuiltIn();
+        try
+        {
+            _shipped = Parse(text);
+            _shippedSource = text;
+            return _shipped;
+        }
+        catch (FloorPlanException e)
+        {
+            Log.Error($"{path}: {e.Message}; using the built-in house.");
+            _rejectedSource = text;
+            return BuiltIn();
+        }
     }
+
+    /// <summary>The last file text (or path, when unreadable) refused, so each fault is logged once.</summary>
+    private static string _rejectedSource;
 
     private static FloorPlan _builtIn;
 

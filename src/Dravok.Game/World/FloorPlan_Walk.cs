@@ -117,7 +117,7 @@ public sealed partial class FloorPlan
         introCells.Add(introPoints[0]);
         for (int i = 1; i < introPoints.Count; i++)
         {
-            var leg = FindPath(introPoints[i - 1], introPoints[i], (c, r) => KindAt(c, r) is FloorPlanCellKind.Floor or FloorPlanCellKind.Arch);
+            var leg = FindPath(introPoints[i - 1], introPoints[i], IsOpenFloor, ClearanceCost);
             if (leg == null)
             {
                 var p = introPoints[i];
@@ -130,31 +130,69 @@ public sealed partial class FloorPlan
         }
     }
 
-    /// <summary>Shortest 4-connected path of cells from <paramref name="from"/> to <paramref name="to"/>, both included, or null.</summary>
-    public List<FloorPlanPoint> FindPath(FloorPlanPoint from, FloorPlanPoint to, Func<int, int, bool> passable)
+    /// <summary>Bare floor and arches: where the intro camera may fly (doors stay shut during the intro).</summary>
+    public bool IsOpenFloor(int column, int row) => KindAt(column, row) is FloorPlanCellKind.Floor or FloorPlanCellKind.Arch;
+
+    /// <summary>Cells beside walls or furniture cost more, so a flight keeps to the middle of rooms.</summary>
+    private int ClearanceCost(int column, int row)
+    {
+        for (int dr = -1; dr <= 1; dr++)
+        {
+            for (int dc = -1; dc <= 1; dc++)
+            {
+                if (!IsOpenFloor(column + dc, row + dr) && KindAt(column + dc, row + dr) != FloorPlanCellKind.Door)
+                {
+                    return 4;
+                }
+            }
+        }
+        return 1;
+    }
+
+    /// <summary>
+    /// Cheapest 4-connected path of cells from <paramref name="from"/> to <paramref name="to"/>, both
+    /// included, or null; each cell entered costs <paramref name="cost"/> (1 when not given).
+    /// </summary>
+    public List<FloorPlanPoint> FindPath(FloorPlanPoint from, FloorPlanPoint to, Func<int, int, bool> passable, Func<int, int, int> cost = null)
     {
         var previous = new int[width * height];
+        var best = new int[width * height];
         Array.Fill(previous, -1);
+        Array.Fill(best, int.MaxValue);
         int start = from.row * width + from.column, goal = to.row * width + to.column;
         previous[start] = start;
-        var queue = new Queue<int>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
+        best[start] = 0;
+        var queue = new PriorityQueue<int, int>();
+        queue.Enqueue(start, 0);
+        while (queue.TryDequeue(out int i, out int spent))
         {
-            int i = queue.Dequeue();
             if (i == goal)
             {
                 break;
+            }
+            if (spent > best[i])
+            {
+                continue;
             }
             int c = i % width, r = i / width;
             foreach (var (dc, dr) in Neighbours)
             {
                 int nc = c + dc, nr = r + dr;
-                int ni = nr * width + nc;
-                if (InBounds(nc, nr) && previous[ni] < 0 && (ni == goal || passable(nc, nr)))
+                if (!InBounds(nc, nr))
                 {
+                    continue;
+                }
+                int ni = nr * width + nc;
+                if (ni != goal && !passable(nc, nr))
+                {
+                    continue;
+                }
+                int total = spent + (cost?.Invoke(nc, nr) ?? 1);
+                if (total < best[ni])
+                {
+                    best[ni] = total;
                     previous[ni] = i;
-                    queue.Enqueue(ni);
+                    queue.Enqueue(ni, total);
                 }
             }
         }

@@ -64,7 +64,8 @@ public static partial class HouseBuilder
         {
             Part(frame, "JambB", new Vector3(0.5f - JambWidth / 2f, DoorHeight / 2f, 0f), new Vector3(JambWidth, DoorHeight, depth), "wood", trim, collider: true);
         }
-        Part(frame, "Head", new Vector3(0f, DoorHeight + 0.04f, 0f), new Vector3(1f, 0.08f, depth), "wood", trim, collider: false);
+        // The head hangs a little below the lintel so their undersides never share a plane.
+        Part(frame, "Head", new Vector3(0f, DoorHeight + 0.03f, 0f), new Vector3(1f, 0.08f, depth), "wood", trim, collider: false);
         if (!d.isArch)
         {
             Part(frame, "Threshold", new Vector3(0f, 0.006f, 0f), new Vector3(1f - 2f * JambWidth, 0.012f, 2f * WallHalf), "wood", trim, collider: false);

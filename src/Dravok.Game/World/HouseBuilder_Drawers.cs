@@ -104,9 +104,9 @@ public static partial class HouseBuilder
 
         if (key != null)
         {
-            // Near the front of the tray, so it is out in the open once the drawer slides out.
+            // In the part of the tray that comes out of the body, behind the front's sight line.
             var k = Key(ctx, key.index, part);
-            k.transform.localPosition = new Vector3(0.06f * Jitter(key.index, 3), 0.027f, -0.13f);
+            k.transform.localPosition = new Vector3(0.06f * Jitter(key.index, 3), 0.027f, -DrawerTravel * 0.62f);
             k.transform.localRotation = KeyYaw(key.index);
         }
     }

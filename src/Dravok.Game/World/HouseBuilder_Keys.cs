@@ -29,8 +29,8 @@ public static partial class HouseBuilder
         var key = new SceneObject($"Key{n}", parent) { tag = "Key" };
         key.AddComponent<KeyIndex>().KeyIndexNo = n;
         var shaft = key.AddComponent<MeshRenderer>();
-        shaft.size = new Vector3(0.09f, 0.01f, 0.014f);
-        shaft.center = new Vector3(0.015f, 0.007f, 0f);
+        shaft.size = new Vector3(0.1f, 0.012f, 0.018f);
+        shaft.center = new Vector3(0.012f, 0.007f, 0f);
         shaft.material = "key";
         shaft.color = color;
         var box = key.AddComponent<BoxCollider>();

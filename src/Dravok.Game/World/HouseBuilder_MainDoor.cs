@@ -32,7 +32,7 @@ public static partial class HouseBuilder
         float depth = 2f * WallHalf + 0.08f;
         Part(root, "JambLeft", new Vector3(-0.95f, MainDoorHeight / 2f, 0f), new Vector3(0.1f, MainDoorHeight, depth), "wood", trim, collider: true);
         Part(root, "JambRight", new Vector3(0.95f, MainDoorHeight / 2f, 0f), new Vector3(0.1f, MainDoorHeight, depth), "wood", trim, collider: true);
-        Part(root, "Head", new Vector3(0f, MainDoorHeight + 0.05f, 0f), new Vector3(2.06f, 0.1f, depth), "wood", trim, collider: false);
+        Part(root, "Head", new Vector3(0f, MainDoorHeight + 0.04f, 0f), new Vector3(2.06f, 0.1f, depth), "wood", trim, collider: false);
         const float leafHeight = MainDoorHeight - 0.02f, thickness = 0.08f;
         foreach (float side in new[] { -1f, 1f })
         {

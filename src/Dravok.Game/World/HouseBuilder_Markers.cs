@@ -82,30 +82,51 @@ public static partial class HouseBuilder
     }
 
     /// <summary>
-    /// The intro's waypoints at eye height: the traced cells with straight stretches reduced to
-    /// their ends, so the camera's spline rounds each corner once.
+    /// The intro's waypoints at eye height: the traced cells pulled tight into the longest straight
+    /// legs that keep clear of walls and furniture, so the camera's spline sweeps rather than zigzags.
     /// </summary>
     public static List<Vector3> IntroPath(FloorPlan plan)
     {
         var cells = plan.introCells;
-        var points = new List<Vector3>();
         var eye = new Vector3(0f, FloorPlan.EyeHeight, 0f);
-        for (int i = 0; i < cells.Count; i++)
+        var points = new List<Vector3> { cells[0].floorCentre + eye };
+        int from = 0;
+        while (from < cells.Count - 1)
         {
-            if (i > 0 && i < cells.Count - 1)
+            int to = from + 1;
+            while (to + 1 < cells.Count && ClearLine(plan, cells[from].floorCentre, cells[to + 1].floorCentre))
             {
-                var a = cells[i - 1];
-                var b = cells[i];
-                var c = cells[i + 1];
-                bool straight = (b.column - a.column == c.column - b.column) && (b.row - a.row == c.row - b.row);
-                if (straight)
-                {
-                    continue;
-                }
+                to++;
             }
-            points.Add(cells[i].floorCentre + eye);
+            points.Add(cells[to].floorCentre + eye);
+            from = to;
         }
         return points;
+    }
+
+    /// <summary>True when a straight flight between two cell centres stays over open floor with room to spare either side.</summary>
+    private static bool ClearLine(FloorPlan plan, Vector3 a, Vector3 b)
+    {
+        const float clearance = 0.4f;
+        var d = b - a;
+        float length = d.Length();
+        if (length < 1e-4f)
+        {
+            return true;
+        }
+        var side = new Vector3(-d.Z, 0f, d.X) / length * clearance;
+        for (float s = 0f; s <= length; s += 0.1f)
+        {
+            var p = a + d * (s / length);
+            foreach (var q in new[] { p, p + side, p - side })
+            {
+                if (!plan.IsOpenFloor((int)MathF.Floor(q.X), (int)MathF.Floor(q.Z)))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     private static readonly UiColor BulbLight = new(1f, 0.78f, 0.5f);

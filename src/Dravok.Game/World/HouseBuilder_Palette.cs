@@ -29,6 +29,7 @@ public static partial class HouseBuilder
         private readonly UiColor[] _walls;
         private readonly UiColor[] _floors;
         private readonly UiColor[] _ceilings;
+        private readonly string[] _floorMaterials;
 
         public Palette(FloorPlan plan)
         {
@@ -36,6 +37,7 @@ public static partial class HouseBuilder
             _walls = new UiColor[n];
             _floors = new UiColor[n];
             _ceilings = new UiColor[n];
+            _floorMaterials = new string[n];
             for (int i = 0; i < n; i++)
             {
                 var room = plan.rooms[i];
@@ -46,6 +48,7 @@ public static partial class HouseBuilder
                 _walls[i] = Shade(wall, 0.08f * Jitter(i, 1));
                 var floor = wet ? UiColor.FromHex(0x7E7C74) : rough ? UiColor.FromHex(0x4E4A44) : UiColor.FromHex(0x5A3E2A);
                 _floors[i] = Shade(floor, 0.12f * Jitter(i, 2));
+            _floorMaterials[i] = wet ? "tile" : "floor";
                 _ceilings[i] = Shade(UiColor.FromHex(0x8E8A80), 0.06f * Jitter(i, 3));
             }
         }
@@ -54,6 +57,8 @@ public static partial class HouseBuilder
         public UiColor Wall(int room) => room >= 0 ? _walls[room] : room == -1 ? Exterior : Solid;
 
         public UiColor Floor(int room) => _floors[room];
+
+        public string FloorMaterial(int room) => _floorMaterials[room];
 
         public UiColor Ceiling(int room) => _ceilings[room];
 

@@ -280,7 +280,7 @@ public static partial class HouseBuilder
                 }
                 float ax = x * 0.5f, bx = (x1 + 1) * 0.5f, az = z * 0.5f, bz = (z1 + 1) * 0.5f;
                 string room = plan.rooms[owner].name;
-                WorldBox(floors, "Floor " + room, new Vector3(ax, -0.1f, az), new Vector3(bx, 0f, bz), "floor", palette.Floor(owner), collider: true);
+                WorldBox(floors, "Floor " + room, new Vector3(ax, -0.1f, az), new Vector3(bx, 0f, bz), palette.FloorMaterial(owner), palette.Floor(owner), collider: true);
                 WorldBox(ceilings, "Ceiling " + room, new Vector3(ax, WallHeight, az), new Vector3(bx, WallHeight + 0.1f, bz), "ceiling",
                     palette.Ceiling(owner), collider: false);
             }

@@ -60,40 +60,80 @@ public static partial class HudBuilder
             {
                 key.AddComponent<KeyIndex>().KeyIndexNo = n;
             }
-            var look = KeyLook(key, n);
             var model = new SceneObject("HeldKey" + n, hand, active: false);
-            var modelRenderer = model.AddComponent<MeshRenderer>();
-            modelRenderer.shape = look.shape;
-            modelRenderer.size = look.size;
-            modelRenderer.color = look.color;
-            modelRenderer.material = "key";
+            // House keys lie with their shaft along X; in the hand it points ahead, tipped up a little.
+            model.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, -0.35f, 0f);
+            if (!CopyLook(key, model))
+            {
+                Renderer(model, MeshShape.Box, DefaultKeySize, Vector3.Zero, KeyColor(n));
+            }
             inventory.PickAbleObj[n] = model;
-            inventory.PickAbleObjPrefab[n] = ThrownKeyTemplate(n, look);
+            inventory.PickAbleObjPrefab[n] = ThrownKeyTemplate(n, key);
         }
         return crosshair;
     }
 
-    private static (MeshShape shape, Vector3 size, UiColor color) KeyLook(SceneObject key, int n)
-    {
-        var renderer = key?.GetComponent<MeshRenderer>();
-        return renderer != null ? (renderer.shape, renderer.size, renderer.color) : (MeshShape.Box, DefaultKeySize, KeyColor(n));
-    }
-
     /// <summary>What a dropped key becomes: a copy that flies, lands and can be picked up again.</summary>
-    private static SceneObject ThrownKeyTemplate(int n, (MeshShape shape, Vector3 size, UiColor color) look)
+    private static SceneObject ThrownKeyTemplate(int n, SceneObject houseKey)
     {
         var t = SceneObject.CreateTemplate("ThrownKey" + n);
         t.tag = "Key";
-        var renderer = t.AddComponent<MeshRenderer>();
-        renderer.shape = look.shape;
-        renderer.size = look.size;
-        renderer.color = look.color;
-        renderer.material = "key";
-        // A little larger than the key, so the crosshair finds it on the floor.
-        t.AddComponent<BoxCollider>().size = Vector3.Max(look.size, new Vector3(0.12f, 0.06f, 0.18f));
+        if (!CopyLook(houseKey, t))
+        {
+            Renderer(t, MeshShape.Box, DefaultKeySize, Vector3.Zero, KeyColor(n));
+        }
+        var box = t.AddComponent<BoxCollider>();
+        var original = houseKey?.GetComponent<BoxCollider>();
+        // As large as the house key's, so the crosshair finds it on the floor as easily.
+        box.size = original?.size ?? new Vector3(0.22f, 0.08f, 0.18f);
+        box.center = original?.center ?? new Vector3(0f, 0.04f, 0f);
+        box.blocksMovement = false;
         var body = t.AddComponent<Rigidbody>();
         body.mass = ThrownKeyMass;
         t.AddComponent<KeyIndex>().KeyIndexNo = n;
         return t;
+    }
+
+    /// <summary>Copies the renderers of <paramref name="source"/> and its children onto <paramref name="target"/>; false when there were none.</summary>
+    private static bool CopyLook(SceneObject source, SceneObject target)
+    {
+        if (source == null)
+        {
+            return false;
+        }
+        bool any = false;
+        var own = source.GetComponent<MeshRenderer>();
+        if (own != null)
+        {
+            var r = Renderer(target, own.shape, own.size, own.center, own.color);
+            r.material = own.material;
+            r.emissive = own.emissive;
+            any = true;
+        }
+        for (int i = 0; i < source.transform.childCount; i++)
+        {
+            var child = source.transform.GetChild(i);
+            if (child.sceneObject.GetComponent<MeshRenderer>() == null)
+            {
+                continue;
+            }
+            var part = new SceneObject(child.sceneObject.name, target);
+            part.transform.localPosition = child.localPosition;
+            part.transform.localRotation = child.localRotation;
+            part.transform.localScale = child.localScale;
+            any |= CopyLook(child.sceneObject, part);
+        }
+        return any;
+    }
+
+    private static MeshRenderer Renderer(SceneObject o, MeshShape shape, Vector3 size, Vector3 center, UiColor color)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.size = size;
+        r.center = center;
+        r.color = color;
+        r.material = "key";
+        return r;
     }
 }

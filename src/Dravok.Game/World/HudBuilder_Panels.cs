@@ -17,7 +17,7 @@ public static partial class HudBuilder
     private static void BuildHud(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair)
     {
         var inv = FindInventory(ctx);
-        var controls = BuildControls(root, hud, crosshair, inv);
+        var controls = BuildControls(root, hud, crosshair, inv, ctx.trackpadObject);
 
         for (int i = 0; i < 4; i++)
         {
@@ -90,7 +90,7 @@ public static partial class HudBuilder
     }
 
     private static (SceneObject panel, Button hand, Button drop, Button pause) BuildControls(SceneObject root, Dravok_UIManager hud,
-        CrossHairRayCast crosshair, Inventory inventory)
+        CrossHairRayCast crosshair, Inventory inventory, SceneObject trackpadObject)
     {
         var panel = FullScreen("ControlsPanel", root, active: false);
 
@@ -137,8 +137,13 @@ public static partial class HudBuilder
         var pause = MakeButton(panel, "PauseBtn", "II", TopRight, TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), 44f, 0.3f);
         KeyCap(pause.sceneObject, "Esc", 104f);
 
-        var trackpad = new SceneObject("TrackPadCF", panel);
-        trackpad.AddComponent<TouchTrackpad>();
+        // The house's player reads the trackpad the level gives it; a level without one gets the HUD's.
+        var trackpad = trackpadObject;
+        if (trackpad?.GetComponent<TouchTrackpad>() == null)
+        {
+            trackpad = new SceneObject("TrackPadCF", panel);
+            trackpad.AddComponent<TouchTrackpad>();
+        }
         hud.TrackPadCF = trackpad;
         return (panel, hand, drop, pause);
     }

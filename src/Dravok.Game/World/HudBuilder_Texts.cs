@@ -38,13 +38,7 @@ public static partial class HudBuilder
         "in the drawers of the workbench in the workshop",
     };
 
-    private static readonly uint[] KeyPalette =
-    {
-        0xE05A47, 0xE89B3C, 0xE8D24A, 0x76C257, 0x3FBFAD, 0x4A8FE0, 0x8E6AE0, 0xE06AB8, 0xC8CCD4,
-        0xD9A441, 0xD9A441, 0xD9A441, 0xD9A441,
-    };
-
-    internal static UiColor KeyColor(int n) => UiColor.FromHex(KeyPalette[n % KeyPalette.Length]);
+    internal static UiColor KeyColor(int n) => HouseBuilder.KeyColor(n);
 
     internal static string KeyCaption(int n) => $"Key {n}";
 

@@ -1,4 +1,3 @@
-using Dravok.Game.Flow;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -16,22 +15,8 @@ public static class LevelSceneBuilder
         HouseBuilder.Build(ctx, FloorPlan.LoadHouse());
         PlayerBuilder.Build(ctx);
         HudBuilder.Build(ctx);
-        PlayerBuilder.ShareTrackpad(ctx, FindHud(scene)?.TrackPadCF);
         EnemyBuilder.Build(ctx);
         return ctx;
-    }
-
-    private static Dravok_UIManager FindHud(Scene scene)
-    {
-        foreach (var o in scene.objects)
-        {
-            var hud = o.GetComponent<Dravok_UIManager>();
-            if (hud != null)
-            {
-                return hud;
-            }
-        }
-        return null;
     }
 
     /// <summary>The darker house has less ambient light and fog that closes in sooner.</summary>

@@ -18,7 +18,7 @@ public static class PlayerBuilder
 
     public static void Build(LevelContext ctx)
     {
-        // The trackpad that the HUD's smoothing slider drives; the HUD may bring its own (see ShareTrackpad).
+        // The trackpad that the HUD's smoothing slider drives and the player's controller reads.
         ctx.trackpadObject = new SceneObject("TrackPad");
         ctx.trackpadObject.AddComponent<TouchTrackpad>();
 
@@ -64,18 +64,5 @@ public static class PlayerBuilder
         flight.path = introPath;
         flight.endYaw = ctx.playerStartYaw;
         ctx.introCamera = intro;
-    }
-
-    /// <summary>Makes the player's controller read the trackpad the HUD's slider drives, when the HUD made its own.</summary>
-    public static void ShareTrackpad(LevelContext ctx, SceneObject hudTrackpad)
-    {
-        var pad = hudTrackpad?.GetComponent<TouchTrackpad>();
-        var controller = ctx.player?.GetComponent<FirstPersonController>();
-        if (pad == null || controller == null || hudTrackpad == ctx.trackpadObject)
-        {
-            return;
-        }
-        controller.trackpad = pad;
-        ctx.trackpadObject = hudTrackpad;
     }
 }

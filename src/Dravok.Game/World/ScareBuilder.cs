@@ -49,6 +49,14 @@ public static partial class ScareBuilder
         var figure = new SceneObject("GhostFigure", root, active: false);
         BuildGhostFigure(figure);
         figure.AddComponent<GhostDrift>();
+        var whisper = figure.AddComponent<SoundSource>();
+        whisper.clip = SoundNames.Clip(SoundNames.GhostWhisper);
+        whisper.playOnAwake = true;
+        whisper.spatialBlend = 1f;
+        whisper.minDistance = 3f;
+        var sting = figure.AddComponent<SoundSource>();
+        sting.clip = SoundNames.Clip(SoundNames.ScareSting);
+        sting.playOnAwake = true;
         scare.Ghostobj = figure;
         return scare;
     }
@@ -78,6 +86,11 @@ public static partial class ScareBuilder
         touch.center = new Vector3(0f, 0.5f, 0f);
         Kinematic(rat);
         rat.AddComponent<RateCollision>();
+        var squeak = rat.AddComponent<SoundSource>();
+        squeak.clip = SoundNames.Clip(SoundNames.RatSqueak);
+        squeak.playOnAwake = true;
+        squeak.spatialBlend = 1f;
+        squeak.minDistance = 2f;
         var run = rat.AddComponent<RatRun>();
         run.tail = BuildRatFigure(rat);
         return spot;

@@ -6,28 +6,41 @@ namespace Dravok.Game.World;
 /// <summary>The ghost's and the rats' shapes.</summary>
 public static partial class ScareBuilder
 {
-    private static readonly UiColor Veil = new(0.62f, 0.72f, 0.8f, 0.6f);
-    private static readonly UiColor VeilFaint = new(0.45f, 0.55f, 0.64f, 0.45f);
+    private static readonly UiColor Veil = new(0.58f, 0.66f, 0.74f, 0.55f);
+    private static readonly UiColor VeilFaint = new(0.46f, 0.54f, 0.62f, 0.4f);
+    private static readonly UiColor GhostHair = new(0.02f, 0.02f, 0.025f, 0.9f);
     private static readonly UiColor Hollow = new(0.01f, 0.01f, 0.02f);
     private static readonly UiColor Fur = new(0.13f, 0.1f, 0.08f);
     private static readonly UiColor RatTail = new(0.45f, 0.34f, 0.32f);
     private static readonly UiColor RatEye = new(0.9f, 0.12f, 0.08f);
 
-    /// <summary>A pale floating shroud: a head, a robe that thins to nothing, trailing arms, hollow eyes.</summary>
+    /// <summary>
+    /// A pale floating shroud: a long face with hollow eyes and a gaping mouth behind lank black
+    /// hair, a robe thinning away to nothing, and arms reaching out for the player.
+    /// </summary>
     private static void BuildGhostFigure(SceneObject figure)
     {
         // Glowing faintly: it is seen in the dark before the flashlight finds it.
-        Shape("Head", figure, MeshShape.Sphere, new Vector3(0.3f, 0.36f, 0.3f), new Vector3(0f, 1.62f, 0f), Veil, emissive: true);
-        Shape("Hood", figure, MeshShape.Sphere, new Vector3(0.4f, 0.44f, 0.38f), new Vector3(0f, 1.64f, -0.04f), VeilFaint, emissive: true);
-        Shape("EyeL", figure, MeshShape.Sphere, new Vector3(0.07f, 0.09f, 0.04f), new Vector3(0.065f, 1.66f, 0.135f), Hollow);
-        Shape("EyeR", figure, MeshShape.Sphere, new Vector3(0.07f, 0.09f, 0.04f), new Vector3(-0.065f, 1.66f, 0.135f), Hollow);
-        Shape("Mouth", figure, MeshShape.Sphere, new Vector3(0.07f, 0.12f, 0.04f), new Vector3(0f, 1.52f, 0.13f), Hollow);
-        float[] widths = [0.5f, 0.46f, 0.4f, 0.32f, 0.22f, 0.12f];
-        for (int i = 0; i < widths.Length; i++)
+        Shape("Head", figure, MeshShape.Sphere, new Vector3(0.24f, 0.34f, 0.26f), new Vector3(0f, 1.62f, 0f), Veil, emissive: true);
+        Shape("EyeL", figure, MeshShape.Sphere, new Vector3(0.05f, 0.1f, 0.03f), new Vector3(0.055f, 1.66f, 0.118f), Hollow);
+        Shape("EyeR", figure, MeshShape.Sphere, new Vector3(0.05f, 0.1f, 0.03f), new Vector3(-0.055f, 1.66f, 0.118f), Hollow);
+        Shape("Mouth", figure, MeshShape.Sphere, new Vector3(0.06f, 0.16f, 0.03f), new Vector3(0f, 1.52f, 0.112f), Hollow);
+        for (int h = 0; h < 9; h++)
         {
-            float y = 1.3f - i * 0.22f;
-            Shape("Robe" + i, figure, MeshShape.Cylinder, new Vector3(widths[i], 0.24f, widths[i] * 0.8f), new Vector3(0f, y, 0f),
-                i < 3 ? Veil : VeilFaint, emissive: true);
+            float a = (h - 4) * 0.36f;
+            float length = 0.7f - MathF.Abs(h - 4) * 0.05f;
+            Shape("Hair" + h, figure, MeshShape.Box, new Vector3(0.05f, length, 0.03f),
+                new Vector3(MathF.Sin(a) * 0.13f, 1.78f - length / 2f, -MathF.Cos(a) * 0.11f + 0.02f), GhostHair);
+        }
+        Shape("Fringe", figure, MeshShape.Box, new Vector3(0.2f, 0.14f, 0.03f), new Vector3(0f, 1.76f, 0.12f), GhostHair);
+        const int segments = 9;
+        for (int i = 0; i < segments; i++)
+        {
+            float u = i / (float)(segments - 1);
+            float width = 0.46f - 0.34f * u * u;
+            float y = 1.38f - i * 0.16f;
+            var tone = new UiColor(Veil.r, Veil.g, Veil.b, Veil.a * (1f - 0.75f * u));
+            Shape("Robe" + i, figure, MeshShape.Cylinder, new Vector3(width, 0.16f, width * 0.7f), new Vector3(0f, y, 0f), tone, emissive: true);
         }
         Arm(figure, "L", +1f);
         Arm(figure, "R", -1f);
@@ -36,16 +49,22 @@ public static partial class ScareBuilder
     private static void Arm(SceneObject figure, string side, float sign)
     {
         var arm = new SceneObject("Arm" + side, figure);
-        arm.transform.localPosition = new Vector3(0.24f * sign, 1.32f, 0.02f);
-        // Reaching out towards the player, slightly down.
-        arm.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, -1.2f, 0.25f * sign);
-        Shape("Sleeve" + side, arm, MeshShape.Capsule, new Vector3(0.1f, 0.62f, 0.1f), new Vector3(0f, -0.3f, 0f), VeilFaint, emissive: true);
-        Shape("Fingers" + side, arm, MeshShape.Box, new Vector3(0.07f, 0.16f, 0.02f), new Vector3(0f, -0.66f, 0f), Veil, emissive: true);
+        arm.transform.localPosition = new Vector3(0.2f * sign, 1.36f, 0.02f);
+        // Reaching out towards the player, a little down and in.
+        arm.transform.localRotation = Quaternion.CreateFromYawPitchRoll(-0.15f * sign, -1.05f, 0f);
+        Shape("Sleeve" + side, arm, MeshShape.Capsule, new Vector3(0.09f, 0.6f, 0.09f), new Vector3(0f, -0.3f, 0f), VeilFaint, emissive: true);
+        for (int f = 0; f < 4; f++)
+        {
+            Shape($"Finger{side}{f}", arm, MeshShape.Box, new Vector3(0.012f, 0.16f, 0.012f), new Vector3((f - 1.5f) * 0.018f, -0.68f, 0f), Veil, emissive: true);
+        }
     }
 
     /// <summary>A rat facing +Z: body, head and snout, ears, red eye glints, and a long bare tail (returned, it whips).</summary>
-    private static Transform BuildRatFigure(SceneObject rat)
+    private static Transform BuildRatFigure(SceneObject ratObject)
     {
+        // A big house rat: drawn 1.4 times the size of the parts below.
+        var rat = new SceneObject("RatFigure", ratObject);
+        rat.transform.localScale = new Vector3(1.4f);
         var body = new SceneObject("RatBody", rat);
         body.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f);
         body.transform.localPosition = new Vector3(0f, 0.08f, 0f);

@@ -37,7 +37,7 @@ public sealed class FirstPersonController : Behaviour
     private float _pitch;
     private Vector2 _lookRate;
 
-    /// <summary>Degrees turned right from the starting heading's reference (+Z).</summary>
+    /// <summary>Degrees turned right from +Z, counted on through full turns.</summary>
     public float yaw => _yaw;
 
     /// <summary>Degrees the camera looks up (negative: down).</summary>
@@ -90,7 +90,11 @@ public sealed class FirstPersonController : Behaviour
         var rate = degrees / dt;
         _lookRate = tau > 1e-4f ? Vector2.Lerp(_lookRate, rate, 1f - MathF.Exp(-dt / tau)) : rate;
         var turn = _lookRate * dt;
-        _yaw = (_yaw + turn.X) % 360f;
+        // The heading is read back each frame, so a turn someone else gave the body (a respawn) is kept.
+        var f = transform.forward;
+        float external = -MathF.Atan2(f.X, f.Z) / Deg2Rad - _yaw;
+        external -= 360f * MathF.Round(external / 360f);
+        _yaw += external + turn.X;
         _pitch = Math.Clamp(_pitch + turn.Y, -maxPitch, maxPitch);
         transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -_yaw * Deg2Rad);
         if (cameraTransform != null && cameraTransform != transform)

@@ -96,11 +96,31 @@ public sealed class SceneObject
         {
             return;
         }
-        // Snapshot: components may activate or deactivate other objects from their hooks.
-        var subtree = new List<SceneObject>();
+        // Snapshot: components may activate or deactivate other objects from their hooks, so the
+        // lists come from a pool (a hook's own SetActive takes another one) instead of a new list a call.
+        var subtree = SubtreePool.Count > 0 ? SubtreePool.Pop() : new List<SceneObject>();
         CollectSubtree(this, subtree, nowActive);
-        foreach (var obj in subtree)
+        try
         {
+            NotifyActivation(subtree, nowActive);
+        }
+        finally
+        {
+            subtree.Clear();
+            SubtreePool.Push(subtree);
+        }
+    }
+
+    [ThreadStatic]
+    private static Stack<List<SceneObject>> _subtreePool;
+
+    private static Stack<List<SceneObject>> SubtreePool => _subtreePool ??= new Stack<List<SceneObject>>();
+
+    private static void NotifyActivation(List<SceneObject> subtree, bool nowActive)
+    {
+        for (int s = 0; s < subtree.Count; s++)
+        {
+            var obj = subtree[s];
             if (obj.activeInHierarchy != nowActive)
             {
                 continue;

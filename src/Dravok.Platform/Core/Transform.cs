@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of the world pose; lets caches (renderer, physics) skip unchanged objects.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped whenever any transform changes, so a cache can skip a whole scan when nothing moved.</summary>
+    public static long changeStamp { get; private set; }
+
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -181,6 +184,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        changeStamp++;
         if (_dirty)
         {
             version++;

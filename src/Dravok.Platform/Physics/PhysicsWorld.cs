@@ -40,6 +40,8 @@ internal sealed partial class PhysicsWorld
         GridInsert(c);
     }
 
+    private long _syncedStamp = -1;
+
     public void Unregister(Collider c)
     {
         if (!c.isRegistered)
@@ -136,6 +138,12 @@ internal sealed partial class PhysicsWorld
     /// <summary>Re-reads every collider whose transform changed since it was last read.</summary>
     public void SyncPoses()
     {
+        // Several ray casts a frame: when no transform moved since the last scan, none is needed.
+        if (_syncedStamp == Transform.changeStamp)
+        {
+            return;
+        }
+        _syncedStamp = Transform.changeStamp;
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {

@@ -49,4 +49,28 @@ public class VezovFigureTests
         Assert.Equal(voiceCount, voice.playCount);
         Assert.False(voice.isPlaying);
     }
+
+    [Fact]
+    public void PatrolPointsAreMovedOntoFloorHeCanReachSoHeArrivesAtThem()
+    {
+        using var host = new GameHost();
+        SceneObject vezov = null, point = null;
+        Dravok_AIEnemy enemy = null;
+        host.StartScene("points", scene =>
+        {
+            // A wall of blocked cells along x = 4..5; the point sits in it, and above the floor.
+            var grid = NavGrid.Build(Vector3.Zero, 0.5f, 20, 20, (x, z) => x < 8 || x > 9);
+            var ctx = new LevelContext { scene = scene, navGrid = grid, enemyStart = new Vector3(1f, 0f, 5f) };
+            point = new SceneObject("PatrolPoint");
+            point.transform.position = new Vector3(4.3f, 1.2f, 5f);
+            ctx.patrolPoints.Add(point);
+            new SceneObject("Player") { tag = "Player" }.transform.position = new Vector3(200f, 0f, 0f);
+            vezov = EnemyBuilder.BuildVezov(ctx, out enemy);
+            Assert.True(grid.IsWalkable(point.transform.position));
+        });
+        Assert.Equal(0f, point.transform.position.Y);
+        vezov.SetActive(true);
+        host.Advance(6f);
+        Assert.True(enemy.dis < Dravok_AIEnemy.ArrivalDistance);
+    }
 }

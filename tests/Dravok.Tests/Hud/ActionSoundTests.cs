@@ -9,7 +9,7 @@ public class ActionSoundTests
     [Fact]
     public void EachActionPlaysItsClipOnTheOneSourceCuttingTheLastOff()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         level.Step();
         var handler = DrawerDoorSoundHandler.instance;
         var source = handler.DDAudiosource;

@@ -29,7 +29,7 @@ public class OutcomeTests
     [InlineData(SceneNames.GamePlayDarker)]
     public void FirstAndSecondCapturesReloadTheSameSceneKeepingDoors(string scene)
     {
-        using var level = LevelHost.StartFixture(() => SetDoors(1, 2, 10), scene: scene);
+        using var level = LevelHost.StartLevel(scene, () => SetDoors(1, 2, 10));
         for (int capture = 1; capture <= 2; capture++)
         {
             level.SkipIntro();
@@ -48,7 +48,7 @@ public class OutcomeTests
     [Fact]
     public void ThirdCaptureEndsTheGameRelockingOnlyTheMainDoor()
     {
-        using var level = LevelHost.StartFixture(() =>
+        using var level = LevelHost.StartLevel(prepare: () =>
         {
             SetDoors(1, 0, 3, 8, 9, 11);
             Preferences.SetInt("CapturePlayer", 2);
@@ -76,7 +76,7 @@ public class OutcomeTests
     [Fact]
     public void HomeAfterGameOverRelocksDoorZeroOnlyAndGoesToTheMenu()
     {
-        using var level = LevelHost.StartFixture(() =>
+        using var level = LevelHost.StartLevel(prepare: () =>
         {
             SetDoors(1, 0, 1, 2);
             Preferences.SetInt("CapturePlayer", 2);
@@ -92,7 +92,7 @@ public class OutcomeTests
     [Fact]
     public void TheEndHidesControlsRelocksTheMainDoorAndKeepsTheCaptureCount()
     {
-        using var level = LevelHost.StartFixture(() =>
+        using var level = LevelHost.StartLevel(prepare: () =>
         {
             SetDoors(1, 4, 9, 10, 11, 12);
             Preferences.SetInt("CapturePlayer", 1);

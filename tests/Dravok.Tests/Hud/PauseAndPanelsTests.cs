@@ -9,7 +9,7 @@ public class PauseAndPanelsTests
     [Fact]
     public void PauseKeyFreezesGameTimeUntilResumeAndOnlyWorksInPlay()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         level.AdvanceTo(5f);
         level.PressPause();
         Assert.False(LevelHost.IsShown("PausePanel"));
@@ -35,7 +35,7 @@ public class PauseAndPanelsTests
     [Fact]
     public void ReplayWhilePausedReloadsAndTheNewLevelRunsTimeAgain()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         level.SkipIntro();
         level.PressPause();
         var before = level.hud;
@@ -50,7 +50,7 @@ public class PauseAndPanelsTests
     [Fact]
     public void RewardedHintPausesShowsTheChosenHintAndClosingResumesPlay()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         level.SkipIntro();
         level.PressPause();
         level.Click("PausePanel", "HintsBtn");
@@ -76,7 +76,7 @@ public class PauseAndPanelsTests
     [Fact]
     public void AHintNumberWithoutAHintWarnsAndShowsNone()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         level.SkipIntro();
         level.hud.HintShowRewardedVideo(40);
         level.hud.GiveHintReward();
@@ -89,10 +89,11 @@ public class PauseAndPanelsTests
     [Fact]
     public void LookSmoothingSliderFeedsTheTrackpadAtOnce()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         var hud = level.hud;
         var pad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
         Assert.Equal(pad.touchSmoothing, hud.TrackPad.value);
+        Assert.Same(pad, level.player.GetComponent<FirstPersonController>().trackpad);
         hud.TrackPad.value = 0.8f;
         Assert.Equal(0.8f, pad.touchSmoothing);
         hud.TrackPad.value = 5f;
@@ -102,7 +103,7 @@ public class PauseAndPanelsTests
     [Fact]
     public void EveryPanelWithButtonsHasABackButtonInsideIt()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         foreach (var o in SceneManager.AllObjects())
         {
             var panel = o.GetComponent<UiPanel>();

@@ -23,14 +23,14 @@ public class StartSequenceTests
     [Fact]
     public void FirstChanceShowsTheTutorialThenHandsOverAt16AndHidesTheCounterAt19()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel();
         var hud = level.hud;
         var timeline = new List<string>();
         string last = null;
         level.StepUntil(() =>
         {
             string now = $"line {ShownTutorialLine(hud)}, controls {hud.ControlsPanel.activeSelf}, intro {hud.StartingCam.activeSelf}, "
-                + $"player {hud.Playerobj.activeSelf}, counter {(hud.ChancesDay.activeSelf ? hud.ChancesDayTxt.text : "-")}";
+                + $"player {hud.Playerobj.activeSelf}, enemy {hud.BadGuyObj.activeSelf}, counter {(hud.ChancesDay.activeSelf ? hud.ChancesDayTxt.text : "-")}";
             if (now != last)
             {
                 timeline.Add($"{Time.time:0.0}: {now}");
@@ -40,13 +40,13 @@ public class StartSequenceTests
         });
         Assert.Equal(new[]
         {
-            "0.0: line -1, controls False, intro True, player False, counter -",
-            "1.0: line 0, controls False, intro True, player False, counter -",
-            "5.0: line 1, controls False, intro True, player False, counter -",
-            "9.0: line 2, controls False, intro True, player False, counter -",
-            "13.0: line 3, controls False, intro True, player False, counter -",
-            "16.0: line -1, controls True, intro False, player True, counter 3",
-            "19.0: line -1, controls True, intro False, player True, counter -",
+            "0.0: line -1, controls False, intro True, player False, enemy False, counter -",
+            "1.0: line 0, controls False, intro True, player False, enemy False, counter -",
+            "5.0: line 1, controls False, intro True, player False, enemy False, counter -",
+            "9.0: line 2, controls False, intro True, player False, enemy False, counter -",
+            "13.0: line 3, controls False, intro True, player False, enemy False, counter -",
+            "16.0: line -1, controls True, intro False, player True, enemy True, counter 3",
+            "19.0: line -1, controls True, intro False, player True, enemy True, counter -",
         }, timeline);
         Assert.False(hud.IsInvoking("RepeatText"));
     }
@@ -56,7 +56,7 @@ public class StartSequenceTests
     [InlineData(2, "1")]
     public void LaterChancesSkipTheTutorialAndCountDown(int captures, string counter)
     {
-        using var level = LevelHost.StartFixture(() => Preferences.SetInt("CapturePlayer", captures));
+        using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("CapturePlayer", captures));
         var hud = level.hud;
         level.StepUntil(() =>
         {

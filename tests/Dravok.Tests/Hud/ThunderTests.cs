@@ -11,7 +11,7 @@ public class ThunderTests
     [InlineData(12345)]
     public void ThunderRollsAt20sThenEveryDrawnPeriodAndWaitsWhilePaused(int seed)
     {
-        using var level = LevelHost.StartFixture(options: new GameHostOptions { seed = seed });
+        using var level = LevelHost.StartLevel(options: new GameHostOptions { seed = seed }, withEnemy: false);
         var handler = level.sounds;
         level.Step();
         int period = handler.thunderPeriod;
@@ -47,7 +47,7 @@ public class ThunderTests
     [Fact]
     public void ALevelOpensWithoutThunderOrFlash()
     {
-        using var level = LevelHost.StartFixture();
+        using var level = LevelHost.StartLevel(withEnemy: false);
         level.AdvanceTo(19.9f);
         Assert.Equal(0, level.sounds.ThunderSound.GetComponent<SoundSource>().playCount);
         Assert.Equal(0f, RenderSettings.lightningFlash);

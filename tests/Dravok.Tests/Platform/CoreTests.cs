@@ -211,4 +211,25 @@ public class CoreTests
         public bool awake;
         protected override void Awake() => awake = true;
     }
+
+    [Fact]
+    public void ShowingAndHidingAnObjectAllocatesNothingOnceWarm()
+    {
+        using var host = new GameHost();
+        SceneObject button = null;
+        host.StartScene("t", _ =>
+        {
+            button = new SceneObject("hand");
+            new SceneObject("icon", button).AddComponent<RefHolder>();
+        });
+        button.SetActive(false);
+        button.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            button.SetActive(false);
+            button.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -29,7 +29,7 @@ public class PhysicsTests
         Box("diamond", new Vector3(-5, 1, 0), Vector3.One, 45f);
         var key = Box("key", new Vector3(0, 1, -3), new Vector3(0.2f, 0.2f, 0.2f));
         key.blocksMovement = false;
-        var room = Box("enclosing", new Vector3(20, 1, 0), new Vector3(4, 4, 4));
+        Box("enclosing", new Vector3(20, 1, 0), new Vector3(4, 4, 4));
     }
 
     [Theory]
@@ -302,24 +302,75 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void PhysicsStepAllocatesNothingInSteadyState()
+    public void CopiesOfATemplateFlyAndCanBeHitWhereTheyLand()
     {
         using var host = new GameHost();
-        var f = TriggerWorld(host);
-        MovePlayer(f, 0f);
-        f.player.events.Capacity = 1000;
-        f.volume.events.Capacity = 1000;
-        host.StepFrames(5);
-        f.player.events.Clear();
-        f.volume.events.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        var template = SceneObject.CreateTemplate("KeyCopy");
+        template.tag = "Key";
+        template.AddComponent<BoxCollider>().size = new Vector3(0.05f, 0.02f, 0.12f);
+        template.AddComponent<Rigidbody>();
+        host.StartScene("t", _ => Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40)));
+        var copies = new List<Rigidbody>();
+        for (int i = 0; i < 2; i++)
         {
+            var copy = SceneObject.Instantiate(template, new Vector3(i * 2f, 1.4f, 0), Quaternion.Identity);
+            var body = copy.GetComponent<Rigidbody>();
+            body.AddForce(new Vector3(0, 0, 500f));
+            copies.Add(body);
+        }
+        host.Advance(3f);
+        foreach (var body in copies)
+        {
+            var p = body.transform.position;
+            Assert.True(body.isSleeping);
+            Assert.True(p.Z > 3f, $"copy did not fly: {p}");
+            Assert.True(Physics.Raycast(p + new Vector3(0, 1, 0), -Vector3.UnitY, out var hit, 2f));
+            Assert.Same(body.sceneObject, hit.collider.sceneObject);
+        }
+        Assert.False(template.GetComponent<Collider>().isRegistered);
+    }
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int enters, stays, exits;
+
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
+        protected internal override void OnTriggerStay(Collider other) => stays++;
+        protected internal override void OnTriggerExit(Collider other) => exits++;
+    }
+
+    [Fact]
+    public void StepsRaysAndMovesAllocateNothingInSteadyState()
+    {
+        using var host = new GameHost();
+        CapsuleCollider cap = null;
+        ContactCounter counter = null;
+        host.StartScene("t", _ =>
+        {
+            var p = new SceneObject("player");
+            cap = p.AddComponent<CapsuleCollider>();
+            p.AddComponent<Rigidbody>().isKinematic = true;
+            counter = p.AddComponent<ContactCounter>();
+            Box("volume", new Vector3(0, 1, 0), Vector3.One).isTrigger = true;
+            Box("wall", new Vector3(3, 1, 0), Vector3.One);
+        });
+        void Place(float x) => cap.transform.position = new Vector3(x, 1, 0);
+        for (int i = 0; i < 10; i++)
+        {
+            Place(i % 2 == 0 ? 0f : -3f);
             Physics.Step(1f / 60f);
-            Physics.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out _, 20f);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            // In and out of the volume: enters, stays and exits all happen.
+            Place((i / 4) % 2 == 0 ? 0f : -3f);
+            Physics.Step(1f / 60f);
+            Physics.Raycast(new Vector3(-5, 1, 0.1f), Vector3.UnitX, out _, 20f);
+            Physics.MoveCapsule(cap, new Vector3(0.01f, 0f, 0f));
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // The log strings of the recorder are the only allocations ("stay ..." concatenations).
-        Assert.True(allocated < 20 * 2 * 64, $"allocated {allocated} bytes");
+        Assert.True(counter.enters > 0 && counter.stays > 0 && counter.exits > 0);
+        Assert.Equal(0, allocated);
     }
 }

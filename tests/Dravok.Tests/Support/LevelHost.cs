@@ -35,12 +35,25 @@ public sealed partial class LevelHost : IDisposable
     public float sceneTime => (float)(Time.timeAsDouble - sceneStartedAt);
 
     /// <summary>Starts the game's own level scene, with the store prepared by <paramref name="prepare"/> first.</summary>
-    public static LevelHost StartLevel(string scene = SceneNames.GamePlay, Action prepare = null, GameHostOptions options = null)
+    /// <param name="withEnemy">False keeps Vezov asleep for the whole level (and every reload), for long runs and bots.</param>
+    public static LevelHost StartLevel(string scene = SceneNames.GamePlay, Action prepare = null, GameHostOptions options = null,
+        bool withEnemy = true)
     {
         var level = new LevelHost(options);
         prepare?.Invoke();
         GameSetup.RegisterScenes();
         level.Boot();
+        if (!withEnemy)
+        {
+            // Before the level's first frame: the HUD then has no enemy to wake at 16 s.
+            SceneManager.sceneLoaded += _ =>
+            {
+                if (Dravok_UIManager.instance != null)
+                {
+                    Dravok_UIManager.instance.BadGuyObj = null;
+                }
+            };
+        }
         level.host.StartScene(scene);
         return level;
     }
@@ -163,16 +176,60 @@ public sealed partial class LevelHost : IDisposable
 
     public void LookAt(SceneObject target) => LookAt(CentreOf(target));
 
-    /// <summary>Aims without running a frame.</summary>
+    /// <summary>
+    /// Aims the view. With the house's first-person controller the turn goes through the look
+    /// input as a player's mouse would (frames run while its smoothing settles); without one
+    /// the body and the camera are turned directly.
+    /// </summary>
     public void AimAt(Vector3 worldPoint)
     {
         var cam = camera ?? throw new InvalidOperationException("The level has no crosshair camera.");
-        var dir = worldPoint - cam.transform.position;
-        if (dir.LengthSquared() < 1e-8f)
+        var controller = player?.GetComponent<FirstPersonController>();
+        for (int round = 0; round < 8; round++)
         {
-            return;
+            var dir = worldPoint - cam.transform.position;
+            if (dir.LengthSquared() < 1e-8f)
+            {
+                return;
+            }
+            dir = Vector3.Normalize(dir);
+            if (controller == null || !controller.isActiveAndEnabled)
+            {
+                TurnDirectly(cam, dir);
+                return;
+            }
+            // The controller's angles: yaw in degrees to the right of +Z (right is -X), pitch up.
+            float yaw = MathF.Atan2(-dir.X, dir.Z) * 180f / MathF.PI;
+            float pitch = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * 180f / MathF.PI;
+            float dYaw = Wrap(yaw - controller.yaw);
+            float dPitch = pitch - controller.pitch;
+            if (MathF.Abs(dYaw) < 0.05f && MathF.Abs(dPitch) < 0.05f)
+            {
+                return;
+            }
+            GameInput.look = new Vector2(dYaw, dPitch) / controller.lookSensitivity;
+            Step();
+            // A smoothed turn keeps going after the input stops; it adds up to the whole delta.
+            for (int i = 0; i < 120; i++)
+            {
+                float before = controller.yaw, beforePitch = controller.pitch;
+                Step();
+                if (MathF.Abs(Wrap(controller.yaw - before)) < 1e-3f && MathF.Abs(controller.pitch - beforePitch) < 1e-3f)
+                {
+                    break;
+                }
+            }
         }
-        dir = Vector3.Normalize(dir);
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
+
+    private void TurnDirectly(SceneObject cam, Vector3 dir)
+    {
         float yaw = MathF.Atan2(dir.X, dir.Z);
         float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
         var body = player;

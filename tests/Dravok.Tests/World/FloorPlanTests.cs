@@ -154,6 +154,7 @@ public class FloorPlanTests
             File.WriteAllText(path, original.Replace("[map]", "[map]\n#?#"));
             var plan = FloorPlan.LoadHouse();
             Assert.Equal(13, plan.keyOrder.Count);
+            Assert.Same(plan, FloorPlan.LoadHouse());
             Assert.Single(Dravok.Platform.Log.lines, l => l.level == Dravok.Platform.LogLevel.Error && l.text.Contains("unknown symbol '?'"));
         }
         finally

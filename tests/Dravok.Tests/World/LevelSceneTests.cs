@@ -81,6 +81,8 @@ public class LevelSceneTests
 
         var player = Assert.Single(Tagged("Player"));
         Assert.False(player.activeSelf);
+        // The HUD's smoothing slider drives the trackpad the player's controller reads.
+        Assert.Same(level.hud.TrackPadCF.GetComponent<TouchTrackpad>(), player.GetComponent<FirstPersonController>().trackpad);
         var intro = LevelHost.FindObject("IntroCamera");
         Assert.True(intro.activeInHierarchy);
         Assert.Same(intro.GetComponent<Camera>(), Camera.main);
