@@ -59,7 +59,7 @@ public partial class Dravok_AIEnemy : Behaviour
     protected override void Start()
     {
         Vezov = GetComponent<NavAgent>();
-        if (Vezov != null && PetrolsPoint != null && PetrolsPoint.Length > 0)
+        if (Vezov != null && HasPatrolPoints())
         {
             GiveNextPoint();
         }
@@ -75,7 +75,7 @@ public partial class Dravok_AIEnemy : Behaviour
         {
             missing = "a navigation agent";
         }
-        else if (PetrolsPoint == null || PetrolsPoint.Length == 0 || Array.IndexOf(PetrolsPoint, null) >= 0)
+        else if (!HasPatrolPoints())
         {
             missing = "patrol points";
         }
@@ -94,6 +94,8 @@ public partial class Dravok_AIEnemy : Behaviour
         }
         Log.Warning($"Vezov has no {missing}; he stands still.");
     }
+
+    private bool HasPatrolPoints() => PetrolsPoint != null && PetrolsPoint.Length > 0 && Array.IndexOf(PetrolsPoint, null) < 0;
 
     protected override void Update()
     {

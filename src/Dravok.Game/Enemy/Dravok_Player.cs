@@ -7,7 +7,8 @@ public class Dravok_Player : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Ghost"))
+        // A second collider of the player meeting the same spot in this frame finds it spent.
+        if (!other.CompareTag("Ghost") || !other.sceneObject.activeInHierarchy)
         {
             return;
         }

@@ -146,6 +146,7 @@ public class EnemyDecisionTests
     [Theory]
     [InlineData("agent", "navigation agent")]
     [InlineData("points", "patrol points")]
+    [InlineData("a missing point", "patrol points")]
     [InlineData("player", "Player")]
     public void MissingScenePieceLeavesHimStandingWithOneWarning(string missing, string said)
     {
@@ -154,6 +155,10 @@ public class EnemyDecisionTests
             if (missing == "points")
             {
                 world.enemy.PetrolsPoint = Array.Empty<SceneObject>();
+            }
+            if (missing == "a missing point")
+            {
+                world.enemy.PetrolsPoint = new[] { null, world.points[0] };
             }
             if (missing == "player")
             {

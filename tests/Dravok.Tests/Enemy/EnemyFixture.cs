@@ -24,10 +24,19 @@ internal static class EnemyFixture
                 point.transform.position = p;
                 ctx.patrolPoints.Add(point);
             }
+            // As the house's player: a solid capsule on a kinematic body and a slightly larger trigger.
             var body = ctx.player.AddComponent<CapsuleCollider>();
             body.radius = 0.3f;
             body.height = 1.8f;
             body.center = new Vector3(0f, 0.9f, 0f);
+            var rb = ctx.player.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            rb.useGravity = false;
+            var contacts = ctx.player.AddComponent<CapsuleCollider>();
+            contacts.isTrigger = true;
+            contacts.radius = 0.4f;
+            contacts.height = 1.8f;
+            contacts.center = body.center;
             extra?.Invoke(h);
             EnemyBuilder.Build(ctx);
         }, options);
