@@ -105,6 +105,13 @@ public partial class Dravok_UIManager : Behaviour
 
     public void PlayerCapture()
     {
+        // The level runs on behind the game-over and end panels: a later capture must not reload it
+        // as a new chance and throw away the outcome the player is looking at.
+        if ((GameOverPanel != null && GameOverPanel.activeSelf) || (GameTheEndPanel != null && GameTheEndPanel.activeSelf))
+        {
+            Log.Info("Capture after the game ended; ignored.");
+            return;
+        }
         Preferences.SetInt("CapturePlayer", Preferences.GetInt("CapturePlayer") + 1);
         if (Preferences.GetInt("CapturePlayer") < 3)
         {

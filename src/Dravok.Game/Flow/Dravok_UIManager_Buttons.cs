@@ -14,11 +14,7 @@ public partial class Dravok_UIManager
     public void HintShowRewardedVideo(int i)
     {
         hintindex = i;
-        var ads = Ads();
-        if (ads != null)
-        {
-            ads.FreeCash();
-        }
+        Ads()?.FreeCash();
     }
 
     public void GiveHintReward()

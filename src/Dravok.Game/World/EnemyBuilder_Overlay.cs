@@ -3,10 +3,13 @@ using Dravok.Platform;
 
 namespace Dravok.Game.World;
 
-/// <summary>The capture's blood: a red full-screen wash with drips, over everything else.</summary>
+/// <summary>
+/// The capture's blood: a red full-screen wash with drips over the view. It sorts under the HUD's
+/// canvas, because it stays up after the third capture and the game-over panel must read above it.
+/// </summary>
 public static partial class EnemyBuilder
 {
-    public const int BloodSortingOrder = 500;
+    public const int BloodSortingOrder = 5;
 
     internal static SceneObject BuildBlood()
     {

@@ -31,7 +31,7 @@ public static partial class HudBuilder
         hud.Playerobj = ctx.player;
         hud.StartingCam = ctx.introCamera;
 
-        var crosshair = BuildInteraction(ctx);
-        BuildHud(ctx, root, hud, crosshair);
+        var (crosshair, inventory) = BuildInteraction(ctx);
+        BuildHud(ctx, root, hud, crosshair, inventory);
     }
 }

@@ -13,7 +13,7 @@ public static partial class HudBuilder
 
     private static readonly Vector3 DefaultKeySize = new(0.06f, 0.02f, 0.16f);
 
-    private static CrossHairRayCast BuildInteraction(LevelContext ctx)
+    private static (CrossHairRayCast crosshair, Inventory inventory) BuildInteraction(LevelContext ctx)
     {
         var camera = ctx.playerCamera ?? new SceneObject("PlayerCamera", ctx.player);
         var crosshair = camera.AddComponent<CrossHairRayCast>();
@@ -70,7 +70,7 @@ public static partial class HudBuilder
             inventory.PickAbleObj[n] = model;
             inventory.PickAbleObjPrefab[n] = ThrownKeyTemplate(n, key);
         }
-        return crosshair;
+        return (crosshair, inventory);
     }
 
     /// <summary>What a dropped key becomes: a copy that flies, lands and can be picked up again.</summary>

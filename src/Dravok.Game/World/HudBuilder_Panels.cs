@@ -14,9 +14,8 @@ public static partial class HudBuilder
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
-    private static void BuildHud(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair)
+    private static void BuildHud(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair, Inventory inv)
     {
-        var inv = FindInventory(ctx);
         var controls = BuildControls(root, hud, crosshair, inv, ctx.trackpadObject);
 
         for (int i = 0; i < 4; i++)
@@ -74,19 +73,6 @@ public static partial class HudBuilder
         keys.dropButton = controls.drop;
         keys.pauseButton = controls.pause;
         keys.panels = new[] { pause, guide, hintMenu, hints, doorDialog, chances, gameOver, end, loading };
-    }
-
-    private static Inventory FindInventory(LevelContext ctx)
-    {
-        foreach (var o in ctx.scene.objects)
-        {
-            var inv = o.GetComponent<Inventory>();
-            if (inv != null)
-            {
-                return inv;
-            }
-        }
-        throw new InvalidOperationException("The interaction must be built before the HUD.");
     }
 
     private static (SceneObject panel, Button hand, Button drop, Button pause) BuildControls(SceneObject root, Dravok_UIManager hud,

@@ -38,6 +38,10 @@ public class EnemyLevelTests
         }
         Assert.Equal(0, Preferences.GetInt("CapturePlayer"));
         Assert.True(level.hud.GameOverPanel.activeInHierarchy);
+        // The strike's blood is still up: the game-over panel has to be drawn over it.
+        var blood = EnemyFixture.enemy.Blood;
+        Assert.True(blood.activeInHierarchy);
+        Assert.True(level.hud.GameOverPanel.GetComponentInParent<Canvas>().sortingOrder > blood.GetComponent<Canvas>().sortingOrder);
         Assert.Equal(1, Preferences.GetInt("DoorOpen3"));
         Assert.Equal(0, Preferences.GetInt("DoorOpen10"));
         Assert.Equal(3, Device.vibrationCount);

@@ -67,6 +67,13 @@ public class OutcomeTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(level.controls.inPlay);
 
+        // Vezov is still about: another capture changes nothing.
+        hud.PlayerCapture();
+        level.Step();
+        Assert.Same(hud, level.hud);
+        Assert.Equal(0, Preferences.GetInt("CapturePlayer"));
+        Assert.Single(Analytics.events);
+
         level.Click("GameOverPanel", "ReplayBtn");
         Assert.NotSame(hud, level.hud);
         level.AdvanceTo(1.05f);
@@ -107,6 +114,14 @@ public class OutcomeTests
         Assert.Equal(1, Preferences.GetInt("CapturePlayer"));
         Assert.Equal(new[] { "GameFinish" }, Analytics.events);
         Assert.False(GameInput.wantsCursorCapture);
+
+        // A capture after the win neither reloads the level nor costs a chance.
+        var hud = level.hud;
+        hud.PlayerCapture();
+        level.Step();
+        Assert.Same(hud, level.hud);
+        Assert.Equal(1, Preferences.GetInt("CapturePlayer"));
+
         level.Click("GameTheEndPanel", "HomeBtn");
         Assert.Equal(SceneNames.MainMenu, level.sceneName);
     }

@@ -30,6 +30,16 @@ public class PauseAndPanelsTests
         Assert.False(LevelHost.IsShown("PausePanel"));
         Assert.Equal(1f, Time.timeScale);
         Assert.True(GameInput.wantsCursorCapture);
+
+        // Esc is Pause and Back at once: in play it pauses, on the pause panel it resumes.
+        foreach (bool paused in new[] { true, false, true })
+        {
+            GameInput.Tap(GameButton.Pause);
+            GameInput.Tap(GameButton.Back);
+            level.Step();
+            Assert.Equal(paused, LevelHost.IsShown("PausePanel"));
+            Assert.Equal(paused ? 0f : 1f, Time.timeScale);
+        }
     }
 
     [Fact]
@@ -56,6 +66,10 @@ public class PauseAndPanelsTests
         level.Click("PausePanel", "HintsBtn");
         level.Click("HintMenu", "HintBtn5");
         Assert.Equal(5, level.hud.requestedHint);
+        // The hint is owed from now on; a completed rewarded view grants it.
+        Assert.Equal(1, Preferences.GetInt("FreeCash"));
+        Assert.True(LevelHost.IsShown("HintMenu"));
+        Assert.Equal(0f, Time.timeScale);
 
         level.hud.GiveHintReward();
         var hints = level.hud.Hints;
