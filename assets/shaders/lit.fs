@@ -160,6 +160,12 @@ void main()
             spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
         }
 
+        // Metal's highlight takes its own colour, so a painted padlock under the torch stays red, not pink.
+        if (kind > 3.5 && kind < 4.5)
+        {
+            float peak = max(max(baseSrgb.r, baseSrgb.g), max(baseSrgb.b, 0.001));
+            spec *= mix(vec3(1.0), baseSrgb / peak, 0.85);
+        }
         color = albedo * light + spec * shiny;
         if (kind > 7.5 && kind < 8.5) // window: the sky behind it shows in a flash
         {

@@ -54,7 +54,11 @@ public static partial class HouseBuilder
         {
             B(f, "LowShelf", -w / 2f + 0.06f, w / 2f - 0.06f, 0.16f, 0.19f, z0 + 0.06f, z1 - 0.08f, "wood", Shade(wood, -0.1f));
             B(f, "Vise", w / 2f - 0.3f, w / 2f - 0.12f, top, top + 0.12f, z1 - 0.16f, z1 - 0.02f, "metal", IronColor);
-            B(f, "Toolboard", -w / 2f + 0.1f, w / 2f - 0.1f, top + 0.25f, top + 0.85f, z0, z0 + 0.02f, "wood", Shade(wood, -0.3f));
+            // Under a window the bench gets the daylight instead; a board there would hang across the glass.
+            if (!WindowBehind(ctx.plan, f.piece))
+            {
+                B(f, "Toolboard", -w / 2f + 0.1f, w / 2f - 0.1f, top + 0.25f, top + 0.85f, z0, z0 + 0.02f, "wood", Shade(wood, -0.3f));
+            }
         }
         float slotW = Math.Min(f.slotWidth - 0.1f, 0.55f);
         for (int i = 0; i < f.slots; i++)
@@ -109,6 +113,29 @@ public static partial class HouseBuilder
             k.transform.localPosition = new Vector3(0.06f * Jitter(key.index, 3), 0.027f, -DrawerTravel * 0.62f);
             k.transform.localRotation = KeyYaw(key.index);
         }
+    }
+
+    /// <summary>Whether a window stands in the wall right behind the piece.</summary>
+    private static bool WindowBehind(FloorPlan plan, FloorPlanPiece p)
+    {
+        if (plan == null)
+        {
+            return false;
+        }
+        var (dc, dr) = FloorPlan.Step(FloorPlan.Opposite(p.facing));
+        for (int c = p.column0; c <= p.column1; c++)
+        {
+            for (int r = p.row0; r <= p.row1; r++)
+            {
+                // Only the cells on the back edge have the wall behind them.
+                if (plan.InBounds(c + dc, r + dr) && (c + dc < p.column0 || c + dc > p.column1 || r + dr < p.row0 || r + dr > p.row1)
+                    && plan.KindAt(c + dc, r + dr) == FloorPlanCellKind.Window)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static AnimationClip Slide(string name, Vector3 from, Vector3 to)

@@ -7,7 +7,7 @@ public static partial class HouseBuilder
 {
     private static readonly UiColor Linen = UiColor.FromHex(0xB8B0A0);
     private static readonly UiColor Porcelain = UiColor.FromHex(0xD8D6CE);
-    private static readonly UiColor CastIron = UiColor.FromHex(0x26262A);
+    private static readonly UiColor CastIron = UiColor.FromHex(0x3A3A40);
 
     /// <summary>A box between two local corners of the piece.</summary>
     private static SceneObject B(PieceFrame f, string name, float x0, float x1, float y0, float y1, float z0, float z1, string material, UiColor color,

@@ -131,6 +131,46 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void NoFurnitureHangsAcrossAWindow()
+    {
+        using var level = LevelHost.StartLevel();
+        var plan = Plan;
+        var renderers = new List<MeshRenderer>();
+        SceneObject.Find("Furniture").GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        foreach (var w in plan.windows)
+        {
+            // The glass of the window cell and a hand's breadth in front of it on either side.
+            bool rowWall = plan.KindAt(w.column - 1, w.row) is FloorPlanCellKind.Wall or FloorPlanCellKind.Window
+                || plan.KindAt(w.column + 1, w.row) is FloorPlanCellKind.Wall or FloorPlanCellKind.Window;
+            var c = w.floorCentre;
+            var across = rowWall ? new Vector3(0.4f, 0f, 0.25f) : new Vector3(0.25f, 0f, 0.4f);
+            var min = new Vector3(c.X - across.X, HouseBuilder.WindowSill + 0.05f, c.Z - across.Z);
+            var max = new Vector3(c.X + across.X, HouseBuilder.WindowTop - 0.05f, c.Z + across.Z);
+            foreach (var r in renderers)
+            {
+                var (lo, hi) = WorldBounds(r);
+                bool overlaps = lo.X < max.X && hi.X > min.X && lo.Y < max.Y && hi.Y > min.Y && lo.Z < max.Z && hi.Z > min.Z;
+                Assert.False(overlaps, $"{r.sceneObject.name} of {r.transform.parent?.sceneObject.name} covers the window at {w}");
+            }
+        }
+    }
+
+    private static (Vector3 min, Vector3 max) WorldBounds(MeshRenderer r)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = r.center + r.size * 0.5f * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+            var p = r.transform.TransformPoint(corner);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    [Fact]
     public void NavGridJoinsEveryRoomAndPatrolPointToThePlayersStart()
     {
         using var level = LevelHost.StartLevel();
