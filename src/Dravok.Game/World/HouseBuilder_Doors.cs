@@ -187,18 +187,47 @@ public static partial class HouseBuilder
                     collider: false, isStatic: false);
                 Part(leaf, "Keyhole", new Vector3(handleX, handleY - 0.16f, face * (LeafThickness / 2f + 0.013f)), new Vector3(0.014f, 0.04f, 0.004f),
                     "metal", UiColor.Black, collider: false, isStatic: false);
-                // The number plate shows the door's number as a row of studs (1 to 9).
+                // The number plate shows the number of the door's key, so the two can be matched.
                 float plateY = 1.55f - (LeafHeight / 2f + 0.015f);
-                Part(leaf, "NumberPlate", new Vector3(0f, plateY, plateZ), new Vector3(0.3f, 0.09f, 0.012f), "metal", BrassColor,
+                // Duller than the lock plate, so the flashlight leaves the digit readable on it.
+                Part(leaf, "NumberPlate", new Vector3(0f, plateY, plateZ), new Vector3(0.3f, 0.09f, 0.012f), "metal", Shade(BrassColor, -0.35f),
                     collider: false, isStatic: false);
-                int studs = d.index + 1;
-                for (int i = 0; i < studs; i++)
-                {
-                    float x = (i - (studs - 1) / 2f) * 0.03f;
-                    Part(leaf, "Stud", new Vector3(x, plateY, face * (LeafThickness / 2f + 0.014f)), new Vector3(0.016f, 0.016f, 0.006f), "metal",
-                        Shade(BrassColor, -0.55f), collider: false, isStatic: false);
-                }
+                PlateDigit(leaf, d.index, new Vector3(0f, plateY, face * (LeafThickness / 2f + 0.0135f)), face);
             }
+        }
+    }
+
+    /// <summary>Segments a to g (bit 0 = top, then clockwise, bit 6 = middle) lit for each digit.</summary>
+    private static readonly byte[] DigitSegments = { 0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F };
+
+    /// <summary>
+    /// A digit of thin dark boxes, seven-segment style, centred on <paramref name="at"/> in the leaf's
+    /// space; <paramref name="face"/> -1 mirrors it for the face seen from the leaf's back.
+    /// </summary>
+    private static void PlateDigit(SceneObject leaf, int digit, Vector3 at, float face)
+    {
+        const float h = 0.068f, w = 0.04f, t = 0.011f, depth = 0.003f;
+        var ink = UiColor.FromHex(0x1E150A);
+        int mask = DigitSegments[Math.Clamp(digit, 0, 9)];
+        for (int seg = 0; seg < 7; seg++)
+        {
+            if ((mask & (1 << seg)) == 0)
+            {
+                continue;
+            }
+            // Across bars at the top, the bottom and the middle; upright bars at the right and left, upper and lower half.
+            var (x, y, horizontal) = seg switch
+            {
+                0 => (0f, h / 2f, true),
+                1 => (w / 2f, h / 4f, false),
+                2 => (w / 2f, -h / 4f, false),
+                3 => (0f, -h / 2f, true),
+                4 => (-w / 2f, -h / 4f, false),
+                5 => (-w / 2f, h / 4f, false),
+                _ => (0f, 0f, true),
+            };
+            var size = horizontal ? new Vector3(w, t, depth) : new Vector3(t, h / 2f + t / 2f, depth);
+            Part(leaf, "Digit", at + new Vector3(x * face, y, 0f), size, "wood", ink, collider: false, isStatic: false);
         }
     }
 
