@@ -79,18 +79,23 @@ public static partial class HudBuilder
         CrossHairRayCast crosshair, Inventory inventory, SceneObject trackpadObject)
     {
         var panel = FullScreen("ControlsPanel", root, active: false);
+        // What only makes sense with the player's own view; the pause button stays outside it.
+        var aim = FullScreen("AimControls", panel, active: true);
+        var follow = panel.AddComponent<ShownWithPlayer>();
+        follow.player = hud.Playerobj;
+        follow.target = aim;
 
-        var dot = Centred("Crosshair", panel, Vector2.Zero, new Vector2(12f, 12f));
+        var dot = Centred("Crosshair", aim, Vector2.Zero, new Vector2(12f, 12f));
         Fill(dot, UiColor.White.WithAlpha(0.55f), 1f, 0f, null, blocksPointer: false);
         dot.AddComponent<CrosshairDot>();
 
-        var hand = MakeButton(panel, "HandBtn", "Use", BottomRight, BottomRight, new Vector2(-72f, -72f), new Vector2(180f, 180f), 44f, 1f,
+        var hand = MakeButton(aim, "HandBtn", "Use", BottomRight, BottomRight, new Vector2(-72f, -72f), new Vector2(180f, 180f), 44f, 1f,
             crosshair.HandBtnForDrawer);
         KeyCap(hand.sceneObject, "E", 180f);
         hand.sceneObject.SetActive(false);
         crosshair.HandBtn = hand.sceneObject;
 
-        var drop = MakeButton(panel, "DropBtn", "Drop", BottomRight, BottomRight, new Vector2(-288f, -82f), new Vector2(150f, 150f), 38f, 1f,
+        var drop = MakeButton(aim, "DropBtn", "Drop", BottomRight, BottomRight, new Vector2(-288f, -82f), new Vector2(150f, 150f), 38f, 1f,
             inventory.DropBtn);
         KeyCap(drop.sceneObject, "Q", 150f);
         drop.sceneObject.SetActive(false);

@@ -47,6 +47,26 @@ public class EnemyLevelTests
         Assert.Equal(3, Device.vibrationCount);
     }
 
+    [Fact]
+    public void DuringTheCaptureOnlyThePauseButtonStaysOverHisView()
+    {
+        using var level = EnemyFixture.Start();
+        EnemyFixture.HoldVezov(level);
+        var crosshair = level.crosshair;
+        level.LookAt(level.house.keys[7]);
+        Assert.True(crosshair.HandBtn.activeInHierarchy);
+        var dot = LevelHost.Find<CrosshairDot>().sceneObject;
+        Assert.True(dot.activeInHierarchy);
+
+        EnemyFixture.Teleport(level.player.transform.position + new Vector3(0f, 0f, -1.5f));
+        level.Step(2);
+        Assert.True(EnemyFixture.enemy.Attackcheck);
+        Assert.False(dot.activeInHierarchy);
+        Assert.False(crosshair.HandBtn.activeInHierarchy);
+        Assert.False(crosshair.DropBtn.activeInHierarchy);
+        Assert.True(level.controls.pauseButton.sceneObject.activeInHierarchy);
+    }
+
     /// <summary>A door volume 3.5 units beyond the door, away from the player, so Vezov in it is out of reach of an attack.</summary>
     private static Vector3 BeyondDoor(SceneObject door, float distance)
     {
