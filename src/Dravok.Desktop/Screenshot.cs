@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Dravok.Desktop;
 
 /// <summary>Writes the frame being drawn as a PNG. Called after the frame is drawn and before it is shown.</summary>
-internal static class Screenshot
+public static class Screenshot
 {
     /// <summary>Saves to exactly <paramref name="path"/> (relative to the working folder), creating its folder.</summary>
     public static unsafe bool Save(string path)
@@ -70,5 +70,33 @@ internal static class Screenshot
             path = Path.Combine(folder, $"screenshot-{stamp}-{i}.png");
         }
         return path;
+    }
+
+    /// <summary>
+    /// Deletes the screenshotNNN.png files Raylib wrote into <paramref name="folder"/> since
+    /// <paramref name="sinceUtc"/>; older ones are left alone, as they may be someone else's.
+    /// </summary>
+    public static void RemoveRaylibCopies(string folder, DateTime sinceUtc)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "screenshot???.png"))
+            {
+                if (IsRaylibName(Path.GetFileName(file)) && File.GetLastWriteTimeUtc(file) >= sinceUtc.AddSeconds(-1))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove Raylib's screenshot copy in '{folder}': {e.Message}");
+        }
+    }
+
+    private static bool IsRaylibName(string name)
+    {
+        return name.Length == "screenshot000.png".Length && char.IsAsciiDigit(name[10]) && char.IsAsciiDigit(name[11])
+            && char.IsAsciiDigit(name[12]);
     }
 }

@@ -23,8 +23,17 @@ internal static class WindowLoop
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsOptions.ChooseAtStartup();
+        // Raylib saves its own copy on F12 into the working folder of InitWindow, which nothing turns
+        // off: run in the data folder, so that copy lands there and can be removed, with every path
+        // the game uses made absolute first.
+        string shotFolder = Path.GetFullPath(options.dataDir ?? Environment.CurrentDirectory);
+        string lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
+        string startFolder = Environment.CurrentDirectory;
+        var runStart = DateTime.UtcNow;
+        EnterFolder(shotFolder);
         if (!OpenWindow(options))
         {
+            EnterFolder(startFolder);
             Log.Error("Could not open a window (is there a display with OpenGL 3.3?).");
             error.WriteLine("dravok: could not open a window; --headless runs without one.");
             return App.ExitNoWindow;
@@ -49,7 +58,6 @@ internal static class WindowLoop
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
             audio = RaylibAudioBackend.TryCreate();
             SoundSource.backend = audio;
-            string shotFolder = options.dataDir ?? Environment.CurrentDirectory;
 
             host.StartScene(firstScene);
             bool shotTaken = false;
@@ -70,19 +78,24 @@ internal static class WindowLoop
                 host.Step(dt);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
-                string shot = last ? options.screenshot : null;
+                string shot = last ? lastFrameShot : null;
                 DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    // Raylib's copy, written inside EndDrawing; ours follows on the next frame.
+                    Screenshot.RemoveRaylibCopies(shotFolder, runStart);
+                }
                 shotTaken |= shot != null;
                 if (Device.quitRequested)
                 {
                     break;
                 }
             }
-            if (options.screenshot != null && !shotTaken)
+            if (lastFrameShot != null && !shotTaken)
             {
                 // Closed before its last frame: draw the state it ended in once more for the picture.
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawFrame(world, ui, box, options.screenshot, null);
+                DrawFrame(world, ui, box, lastFrameShot, null);
             }
             input.Release();
             return App.ExitOk;
@@ -95,6 +108,19 @@ internal static class WindowLoop
             world?.Dispose();
             Device.backend = null;
             Raylib.CloseWindow();
+            EnterFolder(startFolder);
+        }
+    }
+
+    private static void EnterFolder(string folder)
+    {
+        try
+        {
+            Environment.CurrentDirectory = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Could not enter '{folder}' ({e.Message}); Raylib's F12 copy may land in {Environment.CurrentDirectory}.");
         }
     }
 

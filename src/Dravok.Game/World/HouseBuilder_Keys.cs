@@ -17,11 +17,17 @@ public static partial class HouseBuilder
         return new UiColor(0.86f - 0.24f * t, 0.7f - 0.26f * t, 0.32f - 0.14f * t);
     }
 
+    /// <summary>
+    /// The key's collider: an aim box well beyond the 0.1-long key, so the crosshair finds it
+    /// without pixel hunting. It stands on the key's base and blocks no one.
+    /// </summary>
+    public static readonly Vector3 KeyAimBoxSize = new(0.3f, 0.2f, 0.3f);
+    public static readonly Vector3 KeyAimBoxCenter = new(0f, 0.1f, 0f);
+
     private static Quaternion KeyYaw(int n) => Quaternion.CreateFromYawPitchRoll(MathF.PI * Jitter(n, 11), 0f, 0f);
 
     /// <summary>
-    /// A key lying flat, its shaft along local X. Its collider is larger than the key so the
-    /// crosshair can find it, and it never blocks anyone's way.
+    /// A key lying flat, its shaft along local X, with the aim box as its collider.
     /// </summary>
     internal static SceneObject Key(LevelContext ctx, int n, SceneObject parent)
     {
@@ -34,8 +40,8 @@ public static partial class HouseBuilder
         shaft.material = "key";
         shaft.color = color;
         var box = key.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.22f, 0.08f, 0.14f);
-        box.center = new Vector3(0f, 0.04f, 0f);
+        box.size = KeyAimBoxSize;
+        box.center = KeyAimBoxCenter;
         box.blocksMovement = false;
         Part(key, "Bow", new Vector3(-0.055f, 0.007f, 0f), new Vector3(0.045f, 0.01f, 0.045f), "key", color, collider: false, isStatic: false);
         Part(key, "BowHole", new Vector3(-0.055f, 0.0125f, 0f), new Vector3(0.018f, 0.002f, 0.018f), "key", Shade(color, -0.6f), collider: false, isStatic: false);

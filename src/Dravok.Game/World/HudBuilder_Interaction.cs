@@ -8,8 +8,11 @@ namespace Dravok.Game.World;
 /// <summary>The crosshair, the inventory with its hand models and throw templates, and the house's sounds.</summary>
 public static partial class HudBuilder
 {
-    /// <summary>Mass of a thrown key copy, in kg: the throw's force gives it a gentle toss.</summary>
-    public const float ThrownKeyMass = 2.5f;
+    /// <summary>
+    /// Mass of a thrown key copy, in kg: the throw's force then sends it off at about 2.4 m/s, so it lands
+    /// a couple of metres ahead, in the flashlight.
+    /// </summary>
+    public const float ThrownKeyMass = 3.5f;
 
     private static readonly Vector3 DefaultKeySize = new(0.06f, 0.02f, 0.16f);
 
@@ -85,8 +88,8 @@ public static partial class HudBuilder
         var box = t.AddComponent<BoxCollider>();
         var original = houseKey?.GetComponent<BoxCollider>();
         // As large as the house key's, so the crosshair finds it on the floor as easily.
-        box.size = original?.size ?? new Vector3(0.22f, 0.08f, 0.18f);
-        box.center = original?.center ?? new Vector3(0f, 0.04f, 0f);
+        box.size = original?.size ?? HouseBuilder.KeyAimBoxSize;
+        box.center = original?.center ?? HouseBuilder.KeyAimBoxCenter;
         box.blocksMovement = false;
         var body = t.AddComponent<Rigidbody>();
         body.mass = ThrownKeyMass;

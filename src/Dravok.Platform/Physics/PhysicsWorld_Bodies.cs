@@ -13,6 +13,9 @@ internal sealed partial class PhysicsWorld
     private const float RestSpeed = 0.08f;
     private const float TimeToSleep = 0.4f;
     private const int MaxSubsteps = 32;
+
+    /// <summary>Longest time a force acts for, in seconds: one step at 60 frames a second.</summary>
+    internal const float MaxForceStep = 1f / 60f;
     private readonly List<Collider> _bodyCandidates = new(256);
 
     private void StepBodies(float dt)
@@ -38,7 +41,7 @@ internal sealed partial class PhysicsWorld
         float mass = rb.mass > 1e-6f ? rb.mass : 1e-6f;
         if (rb.pendingForce != Vector3.Zero)
         {
-            rb.velocity += rb.pendingForce / mass * dt;
+            rb.velocity += rb.pendingForce / mass * MathF.Min(dt, MaxForceStep);
             rb.pendingForce = Vector3.Zero;
             rb.WakeUp();
         }

@@ -39,6 +39,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>True once the body has come to rest; forces, impulses or a set velocity wake it.</summary>
     public bool isSleeping { get; internal set; }
 
+    /// <summary>
+    /// A force acts over the next physics step, for at most 1/60
+    /// s: a push given once is as strong in a slow frame as at 60 frames a second.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!float.IsFinite(force.X + force.Y + force.Z))

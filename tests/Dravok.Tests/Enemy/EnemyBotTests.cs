@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Platform;
@@ -22,6 +23,26 @@ public class EnemyBotTests
         Assert.True(level.hud.GameOverPanel.activeInHierarchy);
         Assert.Equal(0, Preferences.GetInt("CapturePlayer"));
         Assert.Equal(SceneNames.GamePlay, level.sceneName);
+    }
+
+    /// <summary>
+    /// He wakes in the far wing, out of even the hard mode's range of the start, about 35 units of
+    /// walking away: at his normal-mode 1.5 units a second no patrol pick brings him to a player
+    /// who stays put in under 20 s of control.
+    /// </summary>
+    [Fact]
+    public void StillPlayerInNormalModeHasTheWalkFromTheFarWingBeforeAnyAttack()
+    {
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("Mode", 2), options: new GameHostOptions { seed = seed });
+            level.SkipIntro();
+            var enemy = Dravok_AIEnemy.instance;
+            float controlAt = level.sceneTime;
+            Assert.True(Vector3.Distance(enemy.transform.position, level.player.transform.position) > 25f, $"seed {seed}: starts within 25");
+            level.StepUntil(() => enemy.Attackcheck, what: $"the attack (seed {seed})");
+            Assert.True(level.sceneTime - controlAt >= 20f, $"seed {seed}: attacked after {level.sceneTime - controlAt:F1} s");
+        }
     }
 
     [Fact]

@@ -66,6 +66,11 @@ public class HouseInteractionTests
         Assert.InRange(flown, 0.5f, 4f);
 
         Assert.True(level.Reach(copy));
+        // Its aim box: a look at the floor beside the small key still finds it.
+        var side = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(level.player.transform.forward, System.Numerics.Vector3.UnitY));
+        level.LookAt(copy.transform.position + side * 0.13f + new System.Numerics.Vector3(0f, 0.02f, 0f));
+        Assert.Same(copy, level.crosshair.DrawerObj);
+        Assert.True(level.crosshair.HandBtn.activeInHierarchy);
         level.PressHand();
         Assert.Equal(key, CarriedKey.Of(level));
         Assert.False(copy.activeSelf);

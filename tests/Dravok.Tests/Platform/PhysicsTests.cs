@@ -283,7 +283,8 @@ public class PhysicsTests
             key = k.AddComponent<Rigidbody>();
         });
         key.AddForce(new Vector3(0, 0, force), mode);
-        host.Step();
+        // The force in a slow frame: the push lasts one 1/60 s step all the same.
+        host.Step(mode == ForceMode.Force ? 0.1f : GameHost.FixedStep);
         if (mode == ForceMode.Force)
         {
             Assert.InRange(key.velocity.Z, 8f, 8.7f);
