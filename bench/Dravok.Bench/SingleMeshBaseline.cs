@@ -71,21 +71,13 @@ public sealed class SingleMeshBaseline : IDisposable
         _shader.SetFrame(eye, WorldRenderer.AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(RenderSettings.fogColor),
             fogEnd * WorldRenderer.FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        WorldRenderer.Begin3D(view, proj);
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         }
         Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
-        Raylib.EndMode3D();
+        WorldRenderer.End3D();
     }
 
     private static Color WorldRendererColor(UiColor c) =>

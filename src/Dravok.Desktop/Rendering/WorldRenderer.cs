@@ -115,12 +115,17 @@ public sealed partial class WorldRenderer : IDisposable
         Begin3D(view, proj);
         DrawStatic();
         DrawDynamic();
+        End3D();
+    }
+
+    internal static void End3D()
+    {
         Raylib.EndMode3D();
         Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>BeginMode3D with our own matrices (Raylib's takes only a look-at camera and global clip planes).</summary>
-    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
+    internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

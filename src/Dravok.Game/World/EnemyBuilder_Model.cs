@@ -102,23 +102,10 @@ public static partial class EnemyBuilder
 
     private static UiColor Shade(UiColor c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
-    internal static SceneObject Pivot(string name, SceneObject parent, Vector3 localPosition, bool active = true)
-    {
-        var o = new SceneObject(name, parent, active);
-        o.transform.localPosition = localPosition;
-        return o;
-    }
+    internal static SceneObject Pivot(string name, SceneObject parent, Vector3 localPosition, bool active = true) =>
+        ModelParts.Pivot(name, parent, localPosition, active);
 
     internal static MeshRenderer Part(string name, SceneObject parent, MeshShape shape, Vector3 size, Vector3 localPosition,
-        UiColor color, string material, bool emissive = false)
-    {
-        var o = Pivot(name, parent, localPosition);
-        var mesh = o.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.size = size;
-        mesh.color = color;
-        mesh.material = material;
-        mesh.emissive = emissive;
-        return mesh;
-    }
+        UiColor color, string material, bool emissive = false) =>
+        ModelParts.Part(name, parent, shape, size, localPosition, color, material, emissive);
 }

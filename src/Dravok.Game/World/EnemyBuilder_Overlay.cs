@@ -43,16 +43,8 @@ public static partial class EnemyBuilder
         return o;
     }
 
-    private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchor = anchor;
-        rt.pivot = pivot;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return o;
-    }
+    private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiBuilder.Rect(parent, name, anchor, pivot, position, size);
 
     private static void Fill(SceneObject o, UiColor color, float roundness = 0f)
     {

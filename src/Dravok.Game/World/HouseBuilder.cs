@@ -39,15 +39,9 @@ public static partial class HouseBuilder
     internal static SceneObject Part(SceneObject parent, string name, Vector3 localCentre, Vector3 size, string material, UiColor color,
         bool collider, bool isStatic = true, MeshShape shape = MeshShape.Box, bool emissive = false)
     {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = localCentre;
-        var r = o.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.size = size;
-        r.material = material;
-        r.color = color;
+        var r = ModelParts.Part(name, parent, shape, size, localCentre, color, material, emissive);
         r.isStatic = isStatic;
-        r.emissive = emissive;
+        var o = r.sceneObject;
         if (collider)
         {
             o.AddComponent<BoxCollider>().size = size;

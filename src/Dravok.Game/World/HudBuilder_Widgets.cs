@@ -17,16 +17,8 @@ public static partial class HudBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true)
-    {
-        var o = new SceneObject(name, parent, active);
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchor = anchor;
-        rt.pivot = pivot;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return o;
-    }
+    private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true) =>
+        UiBuilder.Rect(parent, name, anchor, pivot, position, size, active);
 
     private static SceneObject Centred(string name, SceneObject parent, Vector2 position, Vector2 size, bool active = true) =>
         Rect(name, parent, Centre, Centre, position, size, active);

@@ -82,17 +82,8 @@ public static partial class ScareBuilder
         return tail.transform;
     }
 
+    // Glowing parts are the ghost's veil; the rest is cloth and fur.
     private static MeshRenderer Shape(string name, SceneObject parent, MeshShape shape, Vector3 size, Vector3 localPosition,
-        UiColor color, bool emissive = false)
-    {
-        var o = new SceneObject(name, parent);
-        o.transform.localPosition = localPosition;
-        var mesh = o.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.size = size;
-        mesh.color = color;
-        mesh.material = emissive ? "glow" : "fabric";
-        mesh.emissive = emissive;
-        return mesh;
-    }
+        UiColor color, bool emissive = false) =>
+        ModelParts.Part(name, parent, shape, size, localPosition, color, emissive ? "glow" : "fabric", emissive);
 }

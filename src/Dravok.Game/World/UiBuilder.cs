@@ -29,12 +29,16 @@ public static partial class UiBuilder
     }
 
     /// <summary>An empty rect, to group and place its children.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true)
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true) =>
+        Rect(parent, name, anchor, anchor, position, size, active);
+
+    /// <summary>An empty rect whose own <paramref name="pivot"/> sits at the parent's <paramref name="anchor"/> plus the position.</summary>
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true)
     {
         var o = new SceneObject(name, parent, active);
         var rt = o.AddComponent<RectTransform>();
         rt.anchor = anchor;
-        rt.pivot = anchor;
+        rt.pivot = pivot;
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
         return o;
