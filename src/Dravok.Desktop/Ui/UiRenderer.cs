@@ -125,7 +125,8 @@ internal sealed partial class UiRenderer : IDisposable
         bool drawn = false;
         if (image.sprite != null && _sprites.TryGet(image.sprite, out var tex))
         {
-            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            var uv = image.uvRect;
+            var src = new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.w * tex.Width, uv.h * tex.Height);
             Raylib.DrawTexturePro(tex, src, screen, Vector2.Zero, 0f, ToColor(colour));
             drawn = colour.a > 0.02f;
         }

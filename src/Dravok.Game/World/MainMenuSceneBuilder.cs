@@ -24,9 +24,15 @@ public static partial class MainMenuSceneBuilder
 
         var canvas = Canvas("MenuCanvas");
         Fill(canvas, "Background", Background).raycastTarget = false;
-        // The splash's house at night, dimmed, so the menu is not a black void beside its column.
-        var backdrop = Fill(canvas, "Backdrop", new UiColor(0.55f, 0.5f, 0.55f));
+        // The splash's house at night, dimmed, in the free space right of the menu column, so the
+        // menu is not a black void and nothing bright sits beside its buttons.
+        const float freeWidth = Platform.Canvas.ReferenceWidth - 760f;
+        var backdrop = Box(canvas, "Backdrop", TopRight, Vector2.Zero, new Vector2(freeWidth, Platform.Canvas.ReferenceHeight),
+            new UiColor(0.55f, 0.5f, 0.55f));
         backdrop.sprite = "splash";
+        // The middle of the 16:9 picture, as wide as the free space's proportions allow, house centred.
+        float share = freeWidth / Platform.Canvas.ReferenceWidth;
+        backdrop.uvRect = (0.5f - share / 2f, 0f, share, 1f);
         backdrop.raycastTarget = false;
 
         var main = Stretch(canvas, "MainScreen");

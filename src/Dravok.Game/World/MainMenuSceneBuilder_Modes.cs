@@ -55,7 +55,7 @@ public static partial class MainMenuSceneBuilder
             var page = Stretch(details.sceneObject, "ModeDetails" + mode, active: false);
             Label(page, "Kicker", m.kicker, TopLeft, new Vector2(48f, 40f), new Vector2(904f, 36f), 26f, Accent, bold: true);
             Label(page, "Name", m.name, TopLeft, new Vector2(48f, 80f), new Vector2(904f, 80f), 64f, TextBright, bold: true);
-            Label(page, "Body", m.body, TopLeft, new Vector2(48f, 190f), new Vector2(904f, 330f), 32f, TextBody);
+            Label(page, "Body", m.body, TopLeft, new Vector2(48f, 176f), new Vector2(904f, 180f), 32f, TextBody);
             menu.ModeDetails[mode] = page;
         }
 

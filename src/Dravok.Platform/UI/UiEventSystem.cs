@@ -221,7 +221,14 @@ public static class UiEventSystem
         return Selectables.Count > 0 ? Selectables[0] : null;
     }
 
-    /// <summary>The nearest control whose centre lies in <paramref name="dir"/>; sideways offset counts double.</summary>
+    /// <summary>Controls whose distance along the move differs by less than this (reference units) count as one row or column.</summary>
+    private const float RowTolerance = 40f;
+
+    /// <summary>
+    /// The control in <paramref name="dir"/>: of those lying wholly past this one that way, the
+    /// nearest row (or column) first, then the one nearest sideways within it, so a short row of
+    /// choices is never skipped for a control further on that happens to line up better.
+    /// </summary>
     private static Behaviour Neighbour(Behaviour from, Vector2 dir)
     {
         if (dir == Vector2.Zero)
@@ -230,29 +237,59 @@ public static class UiEventSystem
         }
         dir = Vector2.Normalize(dir);
         var origin = Centre(from);
-        Behaviour best = null;
-        float bestScore = float.MaxValue;
+        float nearestRow = float.MaxValue;
         foreach (var c in Selectables)
         {
-            if (ReferenceEquals(c, from))
+            if (!ReferenceEquals(c, from) && Beyond(from, c, dir))
+            {
+                float along = Vector2.Dot(Centre(c) - origin, dir);
+                if (along > 0.5f && along < nearestRow)
+                {
+                    nearestRow = along;
+                }
+            }
+        }
+        Behaviour best = null;
+        float bestSideways = float.MaxValue;
+        foreach (var c in Selectables)
+        {
+            if (ReferenceEquals(c, from) || !Beyond(from, c, dir))
             {
                 continue;
             }
             var d = Centre(c) - origin;
             float along = Vector2.Dot(d, dir);
-            if (along <= 0.5f)
+            if (along <= 0.5f || along > nearestRow + RowTolerance)
             {
                 continue;
             }
             float sideways = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float score = along + 2f * sideways;
-            if (score < bestScore)
+            if (sideways < bestSideways)
             {
-                bestScore = score;
+                bestSideways = sideways;
                 best = c;
             }
         }
         return best;
+    }
+
+    /// <summary>True when <paramref name="other"/> starts past <paramref name="from"/>'s far edge in <paramref name="dir"/> (a little overlap allowed).</summary>
+    private static bool Beyond(Behaviour from, Behaviour other, Vector2 dir)
+    {
+        const float overlap = 8f;
+        var a = RectOf(from);
+        var b = RectOf(other);
+        if (MathF.Abs(dir.X) >= MathF.Abs(dir.Y))
+        {
+            return dir.X > 0f ? b.x >= a.x + a.w - overlap : b.x + b.w <= a.x + overlap;
+        }
+        return dir.Y > 0f ? b.y >= a.y + a.h - overlap : b.y + b.h <= a.y + overlap;
+    }
+
+    private static (float x, float y, float w, float h) RectOf(Behaviour control)
+    {
+        var rt = control.GetComponent<RectTransform>();
+        return rt == null ? (0f, 0f, 0f, 0f) : rt.GetCanvasRect();
     }
 
     private static Vector2 Centre(Behaviour control)

@@ -198,4 +198,27 @@ public class MainMenuActionTests
         Assert.True(Find("ExitConfirm").activeSelf);
         Assert.Equal(3, MainMenu.instance.ClickBtnSound.playCount);
     }
+
+    [Fact]
+    public void ArrowKeysVisitEverySettingsRowInOrder()
+    {
+        using var host = StartMenu();
+        Click("SettingsButton");
+        host.Step();
+        var visited = new List<string>();
+        void Key(GameButton b)
+        {
+            GameInput.Tap(b);
+            host.Step();
+            visited.Add(UiEventSystem.focusedControl?.name);
+        }
+        // The first key only shows where the focus is.
+        Key(GameButton.NavigateDown);
+        Key(GameButton.NavigateRight);
+        Key(GameButton.NavigateDown);
+        Key(GameButton.NavigateDown);
+        Key(GameButton.NavigateDown);
+        Key(GameButton.NavigateUp);
+        Assert.Equal(new[] { "QualityMedium", "QualityHigh", "DarkerOnButton", "MusicOffButton", "SettingsBack", "MusicOffButton" }, visited);
+    }
 }
