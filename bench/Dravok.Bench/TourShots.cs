@@ -14,7 +14,7 @@ namespace Dravok.Bench;
 /// A picture tour of the house for the docs (run under xvfb-run): the real level after its start
 /// sequence, the player stood at a few chosen spots with his flashlight, drawn as the game draws
 /// it (world and HUD). Options: --out DIR (default docs), --level N (render quality, default 2),
-/// --no-hud.
+/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel).
 /// </summary>
 public static class TourShots
 {
@@ -52,6 +52,7 @@ public static class TourShots
         string dir = StringOption(args, "--out") ?? "docs";
         int quality = IntOption(args, "--level", 2);
         bool hud = !args.Contains("--no-hud");
+        bool outcomes = args.Contains("--outcomes");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (WorldRenderer.WantsMsaa(quality))
@@ -115,9 +116,55 @@ public static class TourShots
                 Console.WriteLine($"{path}: at ({p.X:F1}, {p.Z:F1}) in {ctx.plan.RoomAt((int)p.X, (int)p.Z)?.name ?? "no room"}, "
                     + $"{world.lastTriangles} triangles in {world.lastDrawCalls} draws");
             }
+            if (outcomes && !darker && !ShootOutcomes(host, ctx, world, ui, dir))
+            {
+                return 1;
+            }
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The last night lost: Vezov, woken in front of the player, makes the third capture and the
+    /// game-over panel shows; then the escape, as the fourth lock ends the game.
+    /// </summary>
+    private static bool ShootOutcomes(GameHost host, LevelContext ctx, WorldRenderer world, UiRenderer ui, string dir)
+    {
+        var hud = Dravok_UIManager.instance;
+        var enemy = Dravok_AIEnemy.instance;
+        if (hud == null || enemy == null)
+        {
+            Console.Error.WriteLine("tour: no HUD or no Vezov for the outcomes");
+            return false;
+        }
+        Preferences.SetInt("CapturePlayer", 2);
+        enemy.sceneObject.SetActive(true);
+        var at = enemy.transform.position + enemy.transform.forward * 1.2f;
+        var body = ctx.player.transform;
+        body.position = new Vector3(at.X, body.position.Y, at.Z);
+        // Facing him: the player's forward is the reverse of his.
+        body.rotation = enemy.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        for (int i = 0; i < 60 * 30 && !hud.GameOverPanel.activeSelf; i++)
+        {
+            host.Step();
+        }
+        if (!hud.GameOverPanel.activeSelf)
+        {
+            Console.Error.WriteLine("tour: Vezov made no capture within 30 s");
+            return false;
+        }
+        host.StepFrames(10);
+        Shoot(world, ui, Path.Combine(dir, "game-over.png"));
+        hud.GameOverPanel.SetActive(false);
+        // An escape has no capture behind it.
+        enemy.Blood?.SetActive(false);
+        enemy.sceneObject.SetActive(false);
+        hud.GameTheEnd();
+        host.StepFrames(10);
+        Shoot(world, ui, Path.Combine(dir, "end.png"));
+        Console.WriteLine($"{dir}/game-over.png, {dir}/end.png: the third capture and the escape");
+        return true;
     }
 
     /// <summary>Stands the player as the game turns him: yaw on the body, pitch on the camera child.</summary>

@@ -75,7 +75,10 @@ public static partial class HudBuilder
     {
         var (panel, box) = Dialog(root, "HintMenu", new Vector2(1320f, 800f));
         Label(box, "Title", "Hints", new Vector2(0f, -325f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
-        Label(box, "Sub", "Watch a short video to learn where a key lies.", new Vector2(0f, -258f), new Vector2(1200f, 50f), 32f, DimInk);
+        // A press only asks for a video; when none can be had (offline, no ad network) nothing else
+        // answers it, so the menu says so up front.
+        Label(box, "Sub", "Each hint unlocks after a short video. Offline, none may be available.", new Vector2(0f, -258f),
+            new Vector2(1200f, 50f), 32f, DimInk);
         Button first = null;
         for (int n = 0; n < KeyPlaces.Length; n++)
         {
