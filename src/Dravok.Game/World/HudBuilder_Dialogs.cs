@@ -77,8 +77,8 @@ public static partial class HudBuilder
         Label(box, "Title", "Hints", new Vector2(0f, -325f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
         // A press only asks for a video; when none can be had (offline, no ad network) nothing else
         // answers it, so the menu says so up front.
-        Label(box, "Sub", "Each hint unlocks after a short video. Offline, none may be available.", new Vector2(0f, -258f),
-            new Vector2(1200f, 50f), 32f, DimInk);
+        Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", new Vector2(0f, -258f),
+            new Vector2(1200f, 50f), 28f, DimInk);
         Button first = null;
         for (int n = 0; n < KeyPlaces.Length; n++)
         {
