@@ -38,8 +38,12 @@ public static partial class HudBuilder
         var slider = sliderObj.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        slider.SetValueWithoutNotify(hud.TrackPadCF.GetComponent<TouchTrackpad>().touchSmoothing);
+        var trackpad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
+        trackpad.touchSmoothing = LookSmoothingSetting.Restore(trackpad.touchSmoothing);
+        slider.SetValueWithoutNotify(trackpad.touchSmoothing);
         slider.onValueChanged.Add(_ => hud.TrackPadsmooth());
+        // The player's feel for the view outlasts the night: every reload builds the HUD anew.
+        slider.onValueChanged.Add(LookSmoothingSetting.Store);
         hud.TrackPad = slider;
         Panel(panel, resume, resume);
 

@@ -136,4 +136,31 @@ public class PauseAndPanelsTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(null, 0.3f)]
+    [InlineData(800, 0.8f)]
+    [InlineData(5000, 0.3f)]
+    [InlineData(-1, 0.3f)]
+    public void LookSmoothingComesBackWithTheNextNightAndBadValuesFallBack(int? stored, float expected)
+    {
+        using var level = LevelHost.StartLevel(withEnemy: false, prepare: () =>
+        {
+            if (stored != null)
+            {
+                Preferences.SetInt("LookSmoothing", stored.Value);
+            }
+        });
+        var pad = level.hud.TrackPadCF.GetComponent<TouchTrackpad>();
+        Assert.Equal(expected, pad.touchSmoothing, 3);
+        Assert.Equal(expected, level.hud.TrackPad.value, 3);
+
+        level.SkipIntro();
+        level.hud.TrackPad.value = 0.65f;
+        level.PressPause();
+        level.Click("PausePanel", "ReplayBtn");
+        level.Step();
+        Assert.Equal(0.65f, level.hud.TrackPadCF.GetComponent<TouchTrackpad>().touchSmoothing, 3);
+        Assert.Equal(0.65f, level.hud.TrackPad.value, 3);
+    }
 }
