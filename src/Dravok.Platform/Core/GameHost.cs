@@ -80,9 +80,6 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Raised each frame after the behaviours ran, before the end-of-frame work (physics of the engine modules hook in here).</summary>
-    public static event Action<float> beforeUpdate;
-
     public bool quitRequested => Device.quitRequested;
 
     /// <summary>Builds and wakes the first scene at once.</summary>
@@ -104,7 +101,6 @@ public sealed class GameHost : IDisposable
         UiEventSystem.Process();
         // Bodies move and trigger contacts arrive before any Update of the frame.
         Physics.Step(Time.deltaTime);
-        beforeUpdate?.Invoke(Time.deltaTime);
         _loop.RunUpdates();
         _scheduler.RunDue();
         _coroutines.RunDue();
@@ -142,7 +138,6 @@ public sealed class GameHost : IDisposable
         SceneManager.Shutdown();
         _scheduler.Clear();
         _coroutines.Clear();
-        beforeUpdate = null;
         Current = null;
         Log.CloseFile();
     }
