@@ -2,17 +2,13 @@ using System.Numerics;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
 
 namespace Dravok.Game.World;
 
 /// <summary>The HUD canvas: in-play controls, the start sequence's lines, and every panel with its bindings.</summary>
 public static partial class HudBuilder
 {
-    private static readonly Vector2 BottomRight = new(1f, 1f);
-    private static readonly Vector2 BottomLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 0f);
-    private static readonly Vector2 TopCentre = new(0.5f, 0f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
     private static void BuildHud(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair, Inventory inv)
     {
@@ -20,13 +16,13 @@ public static partial class HudBuilder
 
         for (int i = 0; i < 4; i++)
         {
-            var line = Rect("Tutorial" + i, root, BottomCentre, BottomCentre, new Vector2(0f, -150f), new Vector2(1400f, 96f), active: false);
+            var line = Rect("Tutorial" + i, root, BottomCenter, BottomCenter, new Vector2(0f, -150f), new Vector2(1400f, 96f), active: false);
             Fill(line, Shade, 0.4f, 0f, null, blocksPointer: false);
             Label(line, "Text", TutorialLines[i], Vector2.Zero, new Vector2(1360f, 90f), 44f);
             hud.startingTxt[i] = line;
         }
 
-        var chancesDay = Rect("ChancesDay", root, TopCentre, TopCentre, new Vector2(0f, 64f), new Vector2(380f, 190f), active: false);
+        var chancesDay = Rect("ChancesDay", root, TopCenter, TopCenter, new Vector2(0f, 64f), new Vector2(380f, 190f), active: false);
         Fill(chancesDay, PanelFill, 0.15f, 2f, Brass.WithAlpha(0.4f), blocksPointer: false);
         Label(chancesDay, "Title", "Chances left", new Vector2(0f, -58f), new Vector2(360f, 44f), 32f, DimInk);
         hud.ChancesDayTxt = Label(chancesDay, "Count", "3", new Vector2(0f, 24f), new Vector2(360f, 110f), 100f, Brass, bold: true);
@@ -34,7 +30,7 @@ public static partial class HudBuilder
 
         for (int n = 0; n < inv.LockDoorKeyInfo.Length; n++)
         {
-            var hint = Rect("KeyHint" + n, root, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 84f), active: false);
+            var hint = Rect("KeyHint" + n, root, Center, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 84f), active: false);
             Fill(hint, Shade, 0.4f, 0f, null, blocksPointer: false);
             Label(hint, "Text", LockedHint(n), Vector2.Zero, new Vector2(960f, 80f), 38f);
             inv.LockDoorKeyInfo[n] = hint;
@@ -102,7 +98,7 @@ public static partial class HudBuilder
         crosshair.DropBtn = drop.sceneObject;
 
         var keyHolder = Rect("CarriedKey", panel, BottomLeft, BottomLeft, new Vector2(56f, -56f), new Vector2(360f, 104f));
-        var icon = Rect("Icon", keyHolder, Centre, Centre, Vector2.Zero, new Vector2(360f, 104f), active: false);
+        var icon = Rect("Icon", keyHolder, Center, Center, Vector2.Zero, new Vector2(360f, 104f), active: false);
         Fill(icon, Shade, 0.3f, 2f, null, blocksPointer: false);
         var swatchObj = Centred("Swatch", icon, new Vector2(-126f, 0f), new Vector2(60f, 60f));
         var swatch = Fill(swatchObj, UiColor.White, 1f, 3f, Ink.WithAlpha(0.8f), blocksPointer: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
 
 namespace Dravok.Game.World;
 
@@ -15,13 +16,12 @@ public static partial class HudBuilder
     internal static readonly UiColor ButtonFill = UiBuilder.ButtonFace;
     internal static readonly UiColor Shade = UiBuilder.Scrim;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool active = true) =>
         UiBuilder.Rect(parent, name, anchor, pivot, position, size, active);
 
     private static SceneObject Centred(string name, SceneObject parent, Vector2 position, Vector2 size, bool active = true) =>
-        Rect(name, parent, Centre, Centre, position, size, active);
+        Rect(name, parent, Center, Center, position, size, active);
 
     private static SceneObject FullScreen(string name, SceneObject parent, bool active = true)
     {
@@ -72,7 +72,7 @@ public static partial class HudBuilder
     }
 
     private static Button CentredButton(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, params Action[] handlers) =>
-        MakeButton(parent, name, caption, Centre, Centre, position, size, 40f, 0.12f, handlers);
+        MakeButton(parent, name, caption, Center, Center, position, size, 40f, 0.12f, handlers);
 
     /// <summary>A dimmed full-screen panel with a framed box in its middle; returns the panel and the box.</summary>
     private static (SceneObject panel, SceneObject box) Dialog(SceneObject parent, string name, Vector2 boxSize, UiColor? shade = null, bool active = false)
