@@ -8,13 +8,7 @@ namespace Dravok.Platform;
 /// </summary>
 public static class AudioListener
 {
-    /// <summary>Frames between searches for a newly activated camera of higher depth.</summary>
-    private const int RescanFrames = 30;
-
     private static float _volume = 1f;
-    private static Camera _camera;
-    private static Scene _cameraScene;
-    private static int _framesToRescan;
 
     /// <summary>Overall volume, 0 to 1.</summary>
     public static float volume
@@ -35,51 +29,17 @@ public static class AudioListener
     /// </summary>
     public static void UpdatePose()
     {
-        var scene = SceneManager.ActiveSceneOrNull;
-        if (_camera == null || !_camera.isActiveAndEnabled || _camera.sceneObject.destroyed || _cameraScene != scene || --_framesToRescan <= 0)
+        var camera = Camera.main;
+        if (camera != null)
         {
-            _camera = FindCamera(scene);
-            _cameraScene = scene;
-            _framesToRescan = RescanFrames;
+            position = camera.transform.position;
+            right = camera.transform.right;
         }
-        if (_camera != null)
-        {
-            position = _camera.transform.position;
-            right = _camera.transform.right;
-        }
-    }
-
-    /// <summary>The same choice as <see cref="Camera.main"/> over the active scene, without its enumerator.</summary>
-    private static Camera FindCamera(Scene scene)
-    {
-        if (scene == null)
-        {
-            return null;
-        }
-        Camera best = null;
-        var objects = scene.objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.activeInHierarchy)
-            {
-                continue;
-            }
-            var c = o.GetComponent<Camera>();
-            if (c != null && c.enabled && (best == null || c.depth > best.depth))
-            {
-                best = c;
-            }
-        }
-        return best;
     }
 
     internal static void Reset()
     {
         _volume = 1f;
-        _camera = null;
-        _cameraScene = null;
-        _framesToRescan = 0;
         position = Vector3.Zero;
         right = -Vector3.UnitX;
     }
