@@ -19,8 +19,8 @@ public static partial class MainMenuSceneBuilder
         new SceneObject("AdsLoader").AddComponent<AdsLoader>();
 
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
-        menu.MenuMusic = Sound("MenuMusic", new AudioClip("menu_music", 30f), loop: true);
-        menu.ClickBtnSound = Sound("ClickSound", new AudioClip("click", 0.15f), loop: false);
+        menu.MenuMusic = Sound("MenuMusic", SoundNames.Clip(SoundNames.MenuMusic), loop: true);
+        menu.ClickBtnSound = Sound("ClickSound", SoundNames.Clip(SoundNames.Click), loop: false);
 
         var canvas = Canvas("MenuCanvas");
         Fill(canvas, "Background", Background).raycastTarget = false;
