@@ -16,6 +16,7 @@ public static class LevelSceneBuilder
         PlayerBuilder.Build(ctx);
         HudBuilder.Build(ctx);
         EnemyBuilder.Build(ctx);
+        Ads.AdsSetup.BuildNetworks();
         return ctx;
     }
 

@@ -7,6 +7,14 @@ public sealed class GameHostOptions
     public int seed = 1;
     public RuntimePlatform platform = RuntimePlatform.Android;
     public bool logToConsole;
+
+    /// <summary>How the local ad networks behave; null takes the defaults.</summary>
+    public AdSimulationSettings ads;
+
+    /// <summary>Remote configuration file or http(s) URL; empty reads remote-config.json.</summary>
+    public string remoteConfigSource = "";
+
+    public NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 }
 
 /// <summary>
@@ -42,6 +50,8 @@ public sealed class GameHost : IDisposable
         ClipPlayer.ResetAll();
         NavGrid.current = null;
         Device.platform = this.options.platform;
+        Device.internetReachability = this.options.internetReachability;
+        MainThreadQueue.Current = new MainThreadQueue();
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;
         Scheduler.Current = _scheduler;
@@ -58,6 +68,7 @@ public sealed class GameHost : IDisposable
         Analytics.Reset(dataDir);
         Preferences.store = dataDir == null ? new PreferencesStore() : new PreferencesStore(dataDir);
         Preferences.store.Load();
+        Services.Reset(this.options, dataDir);
     }
 
     public GameHostOptions options { get; }
@@ -98,13 +109,23 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         _loop.RunStarts();
+        Services.Tick(Time.unscaledDeltaTime);
         UiEventSystem.Process();
+        if (Time.held)
+        {
+            // The ad on screen has the UI; the game behind it hears nothing of this frame's input.
+            GameInput.Withhold();
+        }
         // Bodies move and trigger contacts arrive before any Update of the frame.
         Physics.Step(Time.deltaTime);
         _loop.RunUpdates();
         _scheduler.RunDue();
         _coroutines.RunDue();
         _loop.RunLateUpdates();
+        if (Time.held)
+        {
+            GameInput.wantsCursorCapture = false;
+        }
         SceneManager.EndOfFrame();
         Preferences.store.SaveIfDirty();
         GameInput.EndFrame();

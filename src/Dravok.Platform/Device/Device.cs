@@ -7,6 +7,14 @@ public enum RuntimePlatform
     Desktop,
 }
 
+/// <summary>How the device reaches the internet.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
+
 /// <summary>What the desktop front end does for the device services; headless runs use none.</summary>
 public interface IDeviceBackend
 {
@@ -25,6 +33,15 @@ public static class Device
     public static bool quitRequested { get; private set; }
     public static int vibrationCount { get; private set; }
     public static readonly List<string> openedUrls = new();
+
+    /// <summary>Emulated connection; the desktop is on a local network unless told it is offline.</summary>
+    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Seconds of no input before the screen sleeps; <see cref="NeverSleep"/> keeps it on.</summary>
+    public static int sleepTimeout { get; set; } = SystemSetting;
+
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
 
     /// <summary>Opens http and https URLs only; anything else is refused with a log line.</summary>
     public static bool OpenURL(string url)
@@ -67,6 +84,8 @@ public static class Device
     internal static void Reset()
     {
         platform = RuntimePlatform.Android;
+        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        sleepTimeout = SystemSetting;
         backend = null;
         quitRequested = false;
         vibrationCount = 0;

@@ -1,3 +1,4 @@
+using Dravok.Game.Ads;
 using Dravok.Game.Flow;
 using Dravok.Platform;
 using static Dravok.Tests.Flow.FlowKit;
@@ -180,7 +181,9 @@ public class MainMenuActionTests
     public void EveryButtonClicksAndEveryScreenHasItsWayBack()
     {
         using var host = StartMenu();
-        var buttons = SceneManager.AllObjects().Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
+        // The ad card's button belongs to the ad overlay, not to the menu.
+        var buttons = SceneManager.AllObjects().Where(o => o.GetComponentInParent<AdCard>() == null)
+            .Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
         Assert.True(buttons.Count >= 20);
         Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick[0].Method.Name));
 

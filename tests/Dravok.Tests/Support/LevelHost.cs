@@ -61,7 +61,7 @@ public sealed partial class LevelHost : IDisposable
     /// <summary>As the launch scene does: the live ad loader exists before any level asks for an ad.</summary>
     private void Boot()
     {
-        SceneManager.Register(BootScene, _ => new SceneObject("AdsLoader").AddComponent<AdsLoader>());
+        SceneManager.Register(BootScene, _ => AdsSetup.BuildLoader());
         host.StartScene(BootScene);
     }
 
