@@ -16,7 +16,7 @@ public sealed class BuildSettings
     public string storePageUrl = "https://dravok.example/store";
     public string privacyPolicyUrl = "https://dravok.example/privacy";
     public string lumetSdkKey = "";
-    public string orboGameId = "";
+    public string orboGameId = "dravok-desktop";
     public string remoteConfigSource = "";
 
     /// <summary>JSON key and environment variable of each setting.</summary>
