@@ -1,4 +1,5 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Flow;

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Dravok.Platform;
 
-namespace Dravok.Platform;
+namespace Dravok.Game.Settings;
 
 /// <summary>
 /// Settings of the build, read from appsettings.json next to the executable; each can be

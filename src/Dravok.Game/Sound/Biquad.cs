@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>
 /// Second-order filter after the well-known audio-EQ cookbook formulas. Coefficients can be reset

@@ -1,4 +1,6 @@
-namespace Dravok.Platform;
+using Dravok.Platform;
+
+namespace Dravok.Game.Sound;
 
 /// <summary>
 /// The game's sounds by name, with their lengths in seconds. The front end synthesizes each one

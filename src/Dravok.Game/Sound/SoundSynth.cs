@@ -1,6 +1,6 @@
 using Dravok.Platform;
 
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>
 /// Makes every sound of the game from nothing: noise, filters, oscillators and envelopes, into

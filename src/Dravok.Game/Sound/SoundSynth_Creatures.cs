@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>Vezov, the ghost, the rats, and the stingers of a scare or a capture.</summary>
 public static partial class SoundSynth

@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>Locks, keys and the menu click: small struck metal with inharmonic partials.</summary>
 public static partial class SoundSynth

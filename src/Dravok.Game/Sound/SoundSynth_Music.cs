@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>
 /// The menu music: a slow loop in A minor, four chords of 7.5 s (Am, F, Dm, E), a dark string

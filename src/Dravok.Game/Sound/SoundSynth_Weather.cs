@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>Thunder and the house's wind: low rumbles built from integrated noise.</summary>
 public static partial class SoundSynth

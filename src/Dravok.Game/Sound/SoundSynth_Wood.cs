@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>Doors, drawers and floorboards: stick-slip creaks and wooden knocks.</summary>
 public static partial class SoundSynth

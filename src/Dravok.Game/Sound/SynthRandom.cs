@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>Seeded xorshift noise: every synthesized clip comes out the same on every run.</summary>
 internal struct SynthRandom

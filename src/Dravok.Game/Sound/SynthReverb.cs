@@ -1,4 +1,4 @@
-namespace Dravok.Desktop.Audio;
+namespace Dravok.Game.Sound;
 
 /// <summary>
 /// A small room: four damped feedback combs in parallel, then two all-passes (the classic

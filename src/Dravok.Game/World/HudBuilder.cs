@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
 

@@ -1,6 +1,7 @@
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
-namespace Dravok.Tests.Platform;
+namespace Dravok.Tests.Settings;
 
 public sealed class SettingsTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Dravok.Desktop.Audio;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using Xunit.Abstractions;
 
-namespace Dravok.Tests.Platform;
+namespace Dravok.Tests.Sound;
 
 public sealed class AudioSynthTests
 {
