@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dravok.Platform;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Effects;
 
 /// <summary>
 /// Flies the intro camera along its waypoints in <see cref="duration"/> seconds of game time,

@@ -1,6 +1,6 @@
 using Dravok.Platform;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Effects;
 
 /// <summary>
 /// A failing bulb: it burns steadily, then stutters off and on for a moment. The pattern comes

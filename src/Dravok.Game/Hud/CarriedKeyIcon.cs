@@ -1,6 +1,7 @@
+using Dravok.Game.Interaction;
 using Dravok.Platform;
 
-namespace Dravok.Game.Interaction;
+namespace Dravok.Game.Hud;
 
 /// <summary>Shows the carried key's colour and number; sits on an always-active holder and drives its <see cref="icon"/>.</summary>
 public class CarriedKeyIcon : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Dravok.Game.Interaction;
 using Dravok.Platform;
 
-namespace Dravok.Game.Interaction;
+namespace Dravok.Game.Hud;
 
 /// <summary>The dot in the middle of the view: it grows and warms up while the ray finds something to work.</summary>
 public class CrosshairDot : Behaviour

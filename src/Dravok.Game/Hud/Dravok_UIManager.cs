@@ -1,7 +1,7 @@
 using Dravok.Game.Ads;
 using Dravok.Platform;
 
-namespace Dravok.Game.Flow;
+namespace Dravok.Game.Hud;
 
 /// <summary>
 /// The level's HUD: the 16 s start sequence, the outcome of each capture and of the main door,

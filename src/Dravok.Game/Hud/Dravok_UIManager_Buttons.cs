@@ -1,6 +1,7 @@
+using Dravok.Game.Flow;
 using Dravok.Platform;
 
-namespace Dravok.Game.Flow;
+namespace Dravok.Game.Hud;
 
 /// <summary>Handlers bound to the HUD's controls.</summary>
 public partial class Dravok_UIManager

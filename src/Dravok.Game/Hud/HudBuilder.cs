@@ -2,9 +2,10 @@ using System.Numerics;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Game.Sound;
+using Dravok.Game.World;
 using Dravok.Platform;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Hud;
 
 /// <summary>
 /// Adds the HUD and the player's interaction to a level the house builder has placed: the

@@ -3,7 +3,7 @@ using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Hud;
 
 /// <summary>The HUD's dialogs: door unlocked, pause with its guide and hint menu, the hint itself, the outcomes.</summary>
 public static partial class HudBuilder

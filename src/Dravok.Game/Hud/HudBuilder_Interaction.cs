@@ -2,9 +2,10 @@ using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Game.Interaction;
 using Dravok.Game.Sound;
+using Dravok.Game.World;
 using Dravok.Platform;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Hud;
 
 /// <summary>The crosshair, the inventory with its hand models and throw templates, and the house's sounds.</summary>
 public static partial class HudBuilder

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
+using Dravok.Game.World;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Hud;
 
 /// <summary>The HUD canvas: in-play controls, the start sequence's lines, and every panel with its bindings.</summary>
 public static partial class HudBuilder

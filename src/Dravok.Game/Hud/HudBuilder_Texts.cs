@@ -1,6 +1,7 @@
+using Dravok.Game.World;
 using Dravok.Platform;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Hud;
 
 /// <summary>The words of the HUD: the tutorial, the keys, what each lock needs and where each key hides in this house.</summary>
 public static partial class HudBuilder

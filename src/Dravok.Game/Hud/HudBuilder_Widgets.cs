@@ -1,8 +1,9 @@
 using System.Numerics;
+using Dravok.Game.World;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
 
-namespace Dravok.Game.World;
+namespace Dravok.Game.Hud;
 
 /// <summary>Small builders for the HUD's rects, labels and buttons, in 1920x1080 reference units.</summary>
 public static partial class HudBuilder

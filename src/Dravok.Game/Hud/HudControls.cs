@@ -1,7 +1,7 @@
 using Dravok.Game.Flow;
 using Dravok.Platform;
 
-namespace Dravok.Game.Interaction;
+namespace Dravok.Game.Hud;
 
 /// <summary>
 /// Keyboard, mouse and gamepad onto the HUD's on-screen controls: Hand, Drop and Pause click

@@ -1,6 +1,6 @@
 using Dravok.Platform;
 
-namespace Dravok.Game.Interaction;
+namespace Dravok.Game.Hud;
 
 /// <summary>On the door-unlocked dialog: says how many of the main door's four locks are open.</summary>
 public class MainDoorProgressLabel : Behaviour

@@ -1,6 +1,6 @@
 using Dravok.Platform;
 
-namespace Dravok.Game.Interaction;
+namespace Dravok.Game.Hud;
 
 /// <summary>
 /// Keeps <see cref="target"/> (the crosshair dot and the hand and drop buttons) up only while the

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
