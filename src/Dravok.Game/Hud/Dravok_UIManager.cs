@@ -1,4 +1,6 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Hud;
@@ -53,7 +55,7 @@ public partial class Dravok_UIManager : Behaviour
         Time.timeScale = 1f;
         ControlsPanel?.SetActive(false);
         Invoke("waitforstartingAnimation", StartSequenceLength);
-        if (Preferences.GetInt("CapturePlayer") == 0)
+        if (Preferences.GetInt(PrefKeys.CapturePlayer) == 0)
         {
             InvokeRepeating("RepeatText", 1f, 4f);
         }
@@ -89,7 +91,7 @@ public partial class Dravok_UIManager : Behaviour
         }
         if (ChancesDayTxt != null)
         {
-            ChancesDayTxt.text = (3 - Preferences.GetInt("CapturePlayer")).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ChancesDayTxt.text = (3 - Preferences.GetInt(PrefKeys.CapturePlayer)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         ChancesDay?.SetActive(true);
         HideTutorialLines();
@@ -112,8 +114,8 @@ public partial class Dravok_UIManager : Behaviour
             Log.Info("Capture after the game ended; ignored.");
             return;
         }
-        Preferences.SetInt("CapturePlayer", Preferences.GetInt("CapturePlayer") + 1);
-        if (Preferences.GetInt("CapturePlayer") < 3)
+        Preferences.SetInt(PrefKeys.CapturePlayer, Preferences.GetInt(PrefKeys.CapturePlayer) + 1);
+        if (Preferences.GetInt(PrefKeys.CapturePlayer) < 3)
         {
             ChancesPanel?.SetActive(true);
             Ads()?.Show_IntersitialAds();
@@ -122,7 +124,7 @@ public partial class Dravok_UIManager : Behaviour
         }
         RelockMainDoor();
         GameOverPanel?.SetActive(true);
-        Preferences.SetInt("CapturePlayer", 0);
+        Preferences.SetInt(PrefKeys.CapturePlayer, 0);
         Analytics.ReportEvent("GameOver");
     }
 
@@ -139,13 +141,7 @@ public partial class Dravok_UIManager : Behaviour
     {
     }
 
-    private static void RelockMainDoor()
-    {
-        for (int n = 9; n <= 12; n++)
-        {
-            Preferences.SetInt("DoorOpen" + n, 0);
-        }
-    }
+    private static void RelockMainDoor() => DoorProgress.RelockMainDoor();
 
     private void HideTutorialLines()
     {

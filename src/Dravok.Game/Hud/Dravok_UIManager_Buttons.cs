@@ -1,4 +1,5 @@
 using Dravok.Game.Flow;
+using Dravok.Game.Interaction;
 using Dravok.Platform;
 
 namespace Dravok.Game.Hud;
@@ -53,7 +54,7 @@ public partial class Dravok_UIManager
     public void HomeBtnGameOver()
     {
         Loading?.SetActive(true);
-        Preferences.SetInt("DoorOpen0", 0);
+        DoorProgress.MarkClosed(0);
         Ads()?.Show_IntersitialAds();
         Ads()?.HideOrbo_Banner();
         SceneManager.LoadScene(SceneNames.MainMenu);

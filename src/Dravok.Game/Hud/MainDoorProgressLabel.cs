@@ -1,3 +1,4 @@
+using Dravok.Game.Interaction;
 using Dravok.Platform;
 
 namespace Dravok.Game.Hud;
@@ -13,14 +14,7 @@ public class MainDoorProgressLabel : Behaviour
         {
             return;
         }
-        int opened = 0;
-        for (int n = 9; n <= 12; n++)
-        {
-            if (Preferences.GetInt("DoorOpen" + n) == 1)
-            {
-                opened++;
-            }
-        }
+        int opened = DoorProgress.MainDoorLocksOpen();
         label.text = opened == 0
             ? "Find the four keys of the main door."
             : $"Main door: {opened} of 4 locks open.";
