@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
 
 namespace Dravok.Game.Hud;
 
@@ -10,31 +11,31 @@ public static partial class HudBuilder
 {
     private static SceneObject BuildDoorDialog(SceneObject root, Dravok_UIManager hud)
     {
-        var (panel, box) = Dialog(root, "DoorOpenConsDialog", new Vector2(820f, 380f), Shade.WithAlpha(0.45f));
-        Label(box, "Title", "Door unlocked", new Vector2(0f, -110f), new Vector2(760f, 80f), 62f, Brass, bold: true);
-        var progress = Label(box, "Progress", "", new Vector2(0f, -20f), new Vector2(760f, 50f), 34f, DimInk);
+        var panel = Stretch(root, "DoorOpenConsDialog", 0f, active: false);
+        var box = Dialog(panel, new Vector2(820f, 380f), Scrim.WithAlpha(0.45f), Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Door unlocked", Center, new Vector2(0f, -110f), new Vector2(760f, 80f), 62f, Brass, bold: true, alignment: TextAlign.Center);
+        var progress = Label(box, "Progress", "", Center, new Vector2(0f, -20f), new Vector2(760f, 50f), 34f, TextDim, alignment: TextAlign.Center);
         panel.AddComponent<MainDoorProgressLabel>().label = progress;
-        var ok = CentredButton(box, "OkBtn", "OK", new Vector2(0f, 100f), new Vector2(280f, 90f),
-            hud.ClickSoundBtn, hud.DoorUnlockOkbtn, () => panel.SetActive(false));
+        var ok = Button(box, "OkBtn", "OK", Center, new Vector2(0f, 100f), new Vector2(280f, 90f), fontSize: 40f).On(hud.ClickSoundBtn, hud.DoorUnlockOkbtn, () => panel.SetActive(false));
         Panel(panel, ok, ok);
         return panel;
     }
 
     private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu)
     {
-        var (panel, box) = Dialog(root, "PausePanel", new Vector2(760f, 900f));
-        Label(box, "Title", "Paused", new Vector2(0f, -355f), new Vector2(700f, 90f), 68f, Ink, bold: true);
+        var panel = Stretch(root, "PausePanel", 0f, active: false);
+        var box = Dialog(panel, new Vector2(760f, 900f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Paused", Center, new Vector2(0f, -355f), new Vector2(700f, 90f), 68f, TextBright, bold: true, alignment: TextAlign.Center);
         var size = new Vector2(520f, 84f);
-        var resume = CentredButton(box, "ResumeBtn", "Resume", new Vector2(0f, -225f), size,
-            hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
-        var guideBtn = CentredButton(box, "GuideBtn", "How to play", new Vector2(0f, -125f), size);
-        var hintsBtn = CentredButton(box, "HintsBtn", "Hints", new Vector2(0f, -25f), size);
-        CentredButton(box, "ReplayBtn", "Replay", new Vector2(0f, 75f), size, hud.ClickSoundBtn, hud.ReplyBtn);
-        CentredButton(box, "HomeBtn", "Main menu", new Vector2(0f, 175f), size, hud.ClickSoundBtn, hud.HomeBtn);
+        var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -225f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
+        var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -125f), size, fontSize: 40f);
+        var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -25f), size, fontSize: 40f);
+        Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 75f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 175f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.HomeBtn);
 
-        Label(box, "SmoothingLabel", "Look smoothing", new Vector2(0f, 282f), new Vector2(520f, 44f), 34f, DimInk);
-        var sliderObj = Centred("TrackPad", box, new Vector2(0f, 345f), new Vector2(520f, 36f));
-        Fill(sliderObj, ButtonFill, 1f, 2f);
+        Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 282f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
+        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 345f), new Vector2(520f, 36f));
+        Paint(sliderObj, ButtonFace, 1f, 2f);
         var slider = sliderObj.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
@@ -62,27 +63,27 @@ public static partial class HudBuilder
 
     private static SceneObject BuildGuide(SceneObject root, Dravok_UIManager hud)
     {
-        var (panel, box) = Dialog(root, "GuidePanel", new Vector2(1240f, 700f));
-        Label(box, "Title", "How to play", new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, Ink, bold: true);
+        var panel = Stretch(root, "GuidePanel", 0f, active: false);
+        var box = Dialog(panel, new Vector2(1240f, 700f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "How to play", Center, new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
         for (int i = 0; i < TutorialLines.Length; i++)
         {
-            Label(box, "Line" + i, TutorialLines[i], new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f);
+            Label(box, "Line" + i, TutorialLines[i], Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center);
         }
-        Label(box, "Pause", "Esc pauses the game. A gamepad works too.", new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, DimInk);
-        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 270f), new Vector2(300f, 84f),
-            hud.ClickSoundBtn, () => panel.SetActive(false));
+        Label(box, "Pause", "Esc pauses the game. A gamepad works too.", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center);
+        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
         return panel;
     }
 
     private static SceneObject BuildHintMenu(SceneObject root, Dravok_UIManager hud)
     {
-        var (panel, box) = Dialog(root, "HintMenu", new Vector2(1320f, 800f));
-        Label(box, "Title", "Hints", new Vector2(0f, -325f), new Vector2(1200f, 80f), 60f, Ink, bold: true);
+        var panel = Stretch(root, "HintMenu", 0f, active: false);
+        var box = Dialog(panel, new Vector2(1320f, 800f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Hints", Center, new Vector2(0f, -325f), new Vector2(1200f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
         // A press only asks for a video; when none can be had (offline, no ad network) nothing else
         // answers it, so the menu says so up front.
-        Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", new Vector2(0f, -258f),
-            new Vector2(1200f, 50f), 28f, DimInk);
+        Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", Center, new Vector2(0f, -258f), new Vector2(1200f, 50f), 28f, TextDim, alignment: TextAlign.Center);
         Button first = null;
         for (int n = 0; n < KeyPlaces.Length; n++)
         {
@@ -91,16 +92,14 @@ public static partial class HudBuilder
             int column = n == KeyPlaces.Length - 1 && n % 3 == 0 ? 1 : n % 3;
             var position = new Vector2((column - 1) * 410f, -170f + n / 3 * 96f);
             var size = new Vector2(390f, 84f);
-            var b = CentredButton(box, "HintBtn" + n, KeyCaption(n), position, size,
-                hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
+            var b = Button(box, "HintBtn" + n, KeyCaption(n), Center, position, size, fontSize: 40f).On(hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
             var caption = b.sceneObject.transform.Find("Label").sceneObject;
             caption.GetComponent<Text>().fontSize = 32f;
             caption.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -14f);
-            Label(b.sceneObject, "Detail", KeyUse(n), new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, DimInk).wrap = false;
+            Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center).wrap = false;
             first ??= b;
         }
-        var back = CentredButton(box, "BackBtn", "Back", new Vector2(0f, 322f), new Vector2(300f, 80f),
-            hud.ClickSoundBtn, () => panel.SetActive(false));
+        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 322f), new Vector2(300f, 80f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, first);
         return panel;
     }
@@ -108,25 +107,24 @@ public static partial class HudBuilder
     /// <summary>The hint shown after a rewarded view; its children 0-12 are the hints, by key number.</summary>
     private static SceneObject BuildHints(SceneObject root, Dravok_UIManager hud, SceneObject pause, SceneObject hintMenu, int count)
     {
-        var hints = Centred("Hints", root, Vector2.Zero, new Vector2(1100f, 440f), active: false);
-        Fill(hints, PanelFill, 0.06f, 2f, Brass.WithAlpha(0.6f));
+        var hints = Rect(root, "Hints", Center, Vector2.Zero, new Vector2(1100f, 440f), active: false);
+        Paint(hints, PanelFill, 0.06f, 2f, Brass.WithAlpha(0.6f));
         for (int n = 0; n < count; n++)
         {
-            Label(hints, "Hint" + n, WhereHint(n), new Vector2(0f, -10f), new Vector2(980f, 150f), 40f, Ink, active: false);
+            Label(hints, "Hint" + n, WhereHint(n), Center, new Vector2(0f, -10f), new Vector2(980f, 150f), 40f, TextBright, active: false, alignment: TextAlign.Center);
         }
-        Label(hints, "Title", "Hint", new Vector2(0f, -150f), new Vector2(1000f, 70f), 54f, Brass, bold: true);
-        var close = CentredButton(hints, "CloseBtn", "Got it", new Vector2(0f, 140f), new Vector2(280f, 86f),
-            hud.ClickSoundBtn, hud.DoneRewardWatch, () => hintMenu.SetActive(false), () => pause.SetActive(false));
+        Label(hints, "Title", "Hint", Center, new Vector2(0f, -150f), new Vector2(1000f, 70f), 54f, Brass, bold: true, alignment: TextAlign.Center);
+        var close = Button(hints, "CloseBtn", "Got it", Center, new Vector2(0f, 140f), new Vector2(280f, 86f), fontSize: 40f).On(hud.ClickSoundBtn, hud.DoneRewardWatch, () => hintMenu.SetActive(false), () => pause.SetActive(false));
         Panel(hints, close, close);
         return hints;
     }
 
     private static SceneObject BuildMessagePanel(SceneObject root, string name, string title, string line, UiColor titleColor)
     {
-        var panel = FullScreen(name, root, active: false);
-        Fill(panel, UiColor.FromHex(0x050304, 0.92f));
-        Label(panel, "Title", title, new Vector2(0f, -60f), new Vector2(1600f, 120f), 96f, titleColor, bold: true);
-        Label(panel, "Line", line, new Vector2(0f, 50f), new Vector2(1500f, 60f), 40f, DimInk);
+        var panel = Stretch(root, name, 0f, active: false);
+        Paint(panel, UiColor.FromHex(0x050304, 0.92f));
+        Label(panel, "Title", title, Center, new Vector2(0f, -60f), new Vector2(1600f, 120f), 96f, titleColor, bold: true, alignment: TextAlign.Center);
+        Label(panel, "Line", line, Center, new Vector2(0f, 50f), new Vector2(1500f, 60f), 40f, TextDim, alignment: TextAlign.Center);
         return panel;
     }
 
@@ -134,10 +132,8 @@ public static partial class HudBuilder
         UiColor titleColor, string replayCaption, Action home)
     {
         var panel = BuildMessagePanel(root, name, title, line, titleColor);
-        var replay = CentredButton(panel, "ReplayBtn", replayCaption, new Vector2(-190f, 190f), new Vector2(340f, 96f),
-            hud.ClickSoundBtn, hud.ReplyBtn);
-        var menu = CentredButton(panel, "HomeBtn", "Main menu", new Vector2(190f, 190f), new Vector2(340f, 96f),
-            hud.ClickSoundBtn, home);
+        var replay = Button(panel, "ReplayBtn", replayCaption, Center, new Vector2(-190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        var menu = Button(panel, "HomeBtn", "Main menu", Center, new Vector2(190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, home);
         Panel(panel, menu, replay);
         return panel;
     }

@@ -4,6 +4,7 @@ using Dravok.Game.Interaction;
 using Dravok.Game.Sound;
 using Dravok.Game.World;
 using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
 
 namespace Dravok.Game.Hud;
 

@@ -1,5 +1,6 @@
 using Dravok.Game.World;
 using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
 
 namespace Dravok.Game.Hud;
 
