@@ -75,7 +75,8 @@ public static partial class HouseBuilder
 
     /// <summary>
     /// hinge (grand-parent, "Open"/"Close") → holder (parent) → leaf (tag "Door", the record).
-    /// A locked leaf also has its own player whose "Open" turns the same hinge, used once to unlock.
+    /// The leaf also has its own player whose "Open" turns the same hinge: the unlock and Vezov's
+    /// door opener play that one.
     /// </summary>
     private static SceneObject BuildDoor(LevelContext ctx, FloorPlan plan, FloorPlanDoor d, SceneObject frame)
     {
@@ -115,11 +116,9 @@ public static partial class HouseBuilder
         var record = leaf.AddComponent<DoorOrDrawOpenOrCloseCheck>();
         record.LockValaDoor = d.isLocked;
         record.DoorIndex = d.isLocked ? d.index : -1;
-        if (d.isLocked)
-        {
-            var own = leaf.AddComponent<ClipPlayer>();
-            own.AddClip(Swing("Open", hinge.transform, at, closed, open));
-        }
+        // Vezov's door opener flings the leaf it hits, so every leaf needs one, locked or not.
+        var own = leaf.AddComponent<ClipPlayer>();
+        own.AddClip(Swing("Open", hinge.transform, at, closed, open));
         LeafDetails(leaf, d);
         return leaf;
     }
