@@ -20,7 +20,4 @@ public struct FloorPlanCell
     public int door;
 
     public bool isRoomCell => kind is FloorPlanCellKind.Floor or FloorPlanCellKind.Furniture;
-
-    /// <summary>Walls, windows and the main door: what closes the house and parts its rooms.</summary>
-    public bool isWallLike => kind is FloorPlanCellKind.Wall or FloorPlanCellKind.Window or FloorPlanCellKind.MainDoor;
 }
