@@ -2,7 +2,7 @@ using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Platform;
 
-namespace Dravok.Tests.Enemy;
+namespace Dravok.Tests.Effects;
 
 public class CameraShakeTests
 {

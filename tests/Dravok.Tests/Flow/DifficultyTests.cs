@@ -1,7 +1,8 @@
 using Dravok.Game.Flow;
 using Dravok.Platform;
+using Dravok.Tests.Enemy;
 
-namespace Dravok.Tests.Enemy;
+namespace Dravok.Tests.Flow;
 
 public class DifficultyTests
 {

@@ -1,6 +1,6 @@
 using Dravok.Platform;
 
-namespace Dravok.Tests.Desktop;
+namespace Dravok.Tests.Platform;
 
 public class CameraTests
 {
