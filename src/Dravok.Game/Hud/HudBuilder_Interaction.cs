@@ -91,8 +91,8 @@ public static partial class HudBuilder
         var box = t.AddComponent<BoxCollider>();
         var original = houseKey?.GetComponent<BoxCollider>();
         // As large as the house key's, so the crosshair finds it on the floor as easily.
-        box.size = original?.size ?? HouseBuilder.KeyAimBoxSize;
-        box.center = original?.center ?? HouseBuilder.KeyAimBoxCenter;
+        box.size = original?.size ?? KeyBuilder.KeyAimBoxSize;
+        box.center = original?.center ?? KeyBuilder.KeyAimBoxCenter;
         box.blocksMovement = false;
         var body = t.AddComponent<Rigidbody>();
         body.mass = ThrownKeyMass;

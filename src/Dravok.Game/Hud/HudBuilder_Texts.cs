@@ -40,7 +40,7 @@ public static partial class HudBuilder
         "in the drawers of the workbench in the workshop",
     };
 
-    internal static UiColor KeyColor(int n) => HouseBuilder.KeyColor(n);
+    internal static UiColor KeyColor(int n) => KeyBuilder.KeyColor(n);
 
     internal static string KeyCaption(int n) => $"Key {n}";
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using static Dravok.Game.World.HouseBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>The inner doors: frames, leaves on hinges, their fittings, and the enemy's door volumes.</summary>
+public static class DoorBuilder
 {
     public const float DoorSwingSeconds = 1f;
     private const float JambWidth = 0.07f;
@@ -16,9 +18,9 @@ public static partial class HouseBuilder
     public static readonly UiColor BrassColor = new(0.78f, 0.6f, 0.26f);
     private static readonly UiColor LeafColor = UiColor.FromHex(0x4A3222);
     private static readonly UiColor LockedLeafColor = UiColor.FromHex(0x3A2418);
-    private static readonly UiColor IronColor = new(0.22f, 0.22f, 0.24f);
+    internal static readonly UiColor IronColor = new(0.22f, 0.22f, 0.24f);
 
-    private static void BuildDoors(LevelContext ctx, FloorPlan plan, Palette palette, SceneObject root)
+    internal static void Build(LevelContext ctx, FloorPlan plan, HousePalette palette, SceneObject root)
     {
         var volumes = new SceneObject("DoorVolumes", root);
         foreach (var d in plan.doors)
@@ -55,7 +57,7 @@ public static partial class HouseBuilder
         frame.transform.position = DoorCentre(d);
         frame.transform.rotation = Quaternion.CreateFromYawPitchRoll(d.inRowWall ? 0f : -MathF.PI / 2f, 0f, 0f);
         float depth = 2f * WallHalf + 0.06f;
-        var trim = Palette.Trim;
+        var trim = HousePalette.Trim;
         if (jambA)
         {
             Part(frame, "JambA", new Vector3(-0.5f + JambWidth / 2f, DoorHeight / 2f, 0f), new Vector3(JambWidth, DoorHeight, depth), "wood", trim, collider: true);

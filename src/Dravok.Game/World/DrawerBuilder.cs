@@ -1,22 +1,28 @@
 using System.Numerics;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using static Dravok.Game.World.DoorBuilder;
+using static Dravok.Game.World.FurnitureBuilder;
+using static Dravok.Game.World.HouseBuilder;
+using static Dravok.Game.World.KeyBuilder;
+using static Dravok.Game.World.PieceBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>Cabinets and desks with their sliding drawers.</summary>
+public static class DrawerBuilder
 {
     /// <summary>How far an open drawer stands out, in scene units, and how long it takes.</summary>
     public const float DrawerTravel = 0.35f;
     public const float DrawerSlideSeconds = 0.45f;
 
     /// <summary>A cupboard body with a row of drawer columns, one per cell along its front, drawers stacked from the top.</summary>
-    private static void Cabinet(LevelContext ctx, PieceFrame f, Dictionary<int, FloorPlanKey> keys, float depth, float height, int drawerLevels,
+    internal static void Cabinet(LevelContext ctx, PieceFrame f, Dictionary<int, FloorPlanKey> keys, float depth, float height, int drawerLevels,
         float drawerTop, float drawerHeight, bool doorsBelow, float maxWidth = float.MaxValue)
     {
         float w = Math.Min(f.width, maxWidth), d = Math.Min(f.depth, depth);
         float z0 = f.back, front = f.back + d;
-        var wood = Palette.Wood(f.piece.id, f.piece.kind == 'h' ? -0.35f : 0f);
+        var wood = HousePalette.Wood(f.piece.id, f.piece.kind == 'h' ? -0.35f : 0f);
         B(f, "Body", -w / 2f, w / 2f, 0.06f, height - 0.03f, z0, front, "wood", wood, collider: true);
         B(f, "Plinth", -w / 2f + 0.02f, w / 2f - 0.02f, 0f, 0.06f, z0, front - 0.03f, "wood", Shade(wood, -0.3f), collider: true);
         B(f, "Top", -w / 2f - 0.015f, w / 2f + 0.015f, height - 0.03f, height, z0, front + 0.03f, "wood",
@@ -41,11 +47,11 @@ public static partial class HouseBuilder
     }
 
     /// <summary>A desk or a workbench: a top on legs with drawers under its front edge.</summary>
-    private static void Desk(LevelContext ctx, PieceFrame f, Dictionary<int, FloorPlanKey> keys, float top, float drawerHeight, float depth, bool workbench)
+    internal static void Desk(LevelContext ctx, PieceFrame f, Dictionary<int, FloorPlanKey> keys, float top, float drawerHeight, float depth, bool workbench)
     {
         float w = f.width, d = Math.Min(f.depth, depth);
         float z0 = f.back, z1 = f.back + d, front = z1 - 0.03f;
-        var wood = workbench ? Shade(UiColor.FromHex(0x7A5E3C), 0.1f * Jitter(f.piece.id)) : Palette.Wood(f.piece.id, 0.05f);
+        var wood = workbench ? Shade(UiColor.FromHex(0x7A5E3C), 0.1f * Jitter(f.piece.id)) : HousePalette.Wood(f.piece.id, 0.05f);
         float drawerBottom = top - 0.05f - drawerHeight;
         B(f, "Top", -w / 2f, w / 2f, top - 0.04f, top, z0, z1, "wood", wood, collider: true);
         B(f, "Apron", -w / 2f + 0.04f, w / 2f - 0.04f, drawerBottom - 0.01f, top - 0.04f, z0 + 0.04f, front, "wood", Shade(wood, -0.15f), collider: true);
@@ -87,13 +93,13 @@ public static partial class HouseBuilder
         look.size = new Vector3(width, height, 0.02f);
         look.center = new Vector3(0f, height / 2f, 0.01f);
         look.material = "wood";
-        look.color = Shade(Palette.Wood(f.piece.id), 0.12f);
+        look.color = Shade(HousePalette.Wood(f.piece.id), 0.12f);
         var box = part.AddComponent<BoxCollider>();
         box.size = look.size;
         box.center = look.center;
         part.AddComponent<DoorOrDrawOpenOrCloseCheck>();
 
-        var tray = Shade(Palette.Wood(f.piece.id), -0.25f);
+        var tray = Shade(HousePalette.Wood(f.piece.id), -0.25f);
         float wall = Math.Min(height * 0.7f, 0.12f);
         Part(part, "TrayBottom", new Vector3(0f, 0.02f, -trayDepth / 2f), new Vector3(width - 0.04f, 0.012f, trayDepth), "wood", tray, collider: false, isStatic: false);
         Part(part, "TraySideA", new Vector3(-width / 2f + 0.026f, 0.02f + wall / 2f, -trayDepth / 2f), new Vector3(0.012f, wall, trayDepth), "wood", tray,

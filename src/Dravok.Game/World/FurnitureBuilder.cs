@@ -1,9 +1,14 @@
 using System.Numerics;
 using Dravok.Platform;
+using static Dravok.Game.World.DrawerBuilder;
+using static Dravok.Game.World.HouseBuilder;
+using static Dravok.Game.World.KeyBuilder;
+using static Dravok.Game.World.PieceBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>Places each furniture piece of the plan and hands it to the piece and drawer builders.</summary>
+internal static class FurnitureBuilder
 {
     private const float PieceInset = 0.04f;
 
@@ -59,7 +64,7 @@ public static partial class HouseBuilder
         return f;
     }
 
-    private static void BuildFurniture(LevelContext ctx, FloorPlan plan, Palette palette, SceneObject root)
+    internal static void Build(LevelContext ctx, FloorPlan plan, HousePalette palette, SceneObject root)
     {
         foreach (var piece in plan.pieces)
         {
@@ -94,7 +99,7 @@ public static partial class HouseBuilder
     }
 
     /// <summary>A drawer the plan numbers <paramref name="number"/> (1-based) and the key lying in it, if any.</summary>
-    private static FloorPlanKey KeyIn(Dictionary<int, FloorPlanKey> keys, int number) => keys.TryGetValue(number, out var k) ? k : null;
+    internal static FloorPlanKey KeyIn(Dictionary<int, FloorPlanKey> keys, int number) => keys.TryGetValue(number, out var k) ? k : null;
 
     private static void BuildPiece(LevelContext ctx, PieceFrame f, Dictionary<int, FloorPlanKey> keys)
     {
@@ -116,7 +121,7 @@ public static partial class HouseBuilder
             case 's': Shelf(f); break;
             case 't': Table(f); break;
             case 'u': Bathtub(f); break;
-            case 'w': Tall(f, 2.1f, 0.62f, Palette.Wood(f.piece.id, 0.15f), "wood", doors: 2); break;
+            case 'w': Tall(f, 2.1f, 0.62f, HousePalette.Wood(f.piece.id, 0.15f), "wood", doors: 2); break;
             case 'x': Crates(f); break;
             case 'z': Stove(f); break;
         }

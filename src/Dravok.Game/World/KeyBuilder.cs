@@ -1,10 +1,14 @@
 using System.Numerics;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using static Dravok.Game.World.FurnitureBuilder;
+using static Dravok.Game.World.HouseBuilder;
+using static Dravok.Game.World.MainDoorBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>The keys: their look, their colours and where each lies.</summary>
+public static class KeyBuilder
 {
     /// <summary>Colour of key <paramref name="n"/>: the inner doors' keys in brass tones, the locks' keys in the colour of their lock.</summary>
     public static UiColor KeyColor(int n)
@@ -24,7 +28,7 @@ public static partial class HouseBuilder
     public static readonly Vector3 KeyAimBoxSize = new(0.3f, 0.2f, 0.3f);
     public static readonly Vector3 KeyAimBoxCenter = new(0f, 0.1f, 0f);
 
-    private static Quaternion KeyYaw(int n) => Quaternion.CreateFromYawPitchRoll(MathF.PI * Jitter(n, 11), 0f, 0f);
+    internal static Quaternion KeyYaw(int n) => Quaternion.CreateFromYawPitchRoll(MathF.PI * Jitter(n, 11), 0f, 0f);
 
     /// <summary>
     /// A key lying flat, its shaft along local X, with the aim box as its collider.
@@ -54,7 +58,7 @@ public static partial class HouseBuilder
     }
 
     /// <summary>A key on top of a piece (on the open board of a shelf) or under it, poking out at its edge.</summary>
-    private static void PlaceKeyAtPiece(LevelContext ctx, FloorPlan plan, PieceFrame f, FloorPlanKey fk)
+    internal static void PlaceKeyAtPiece(LevelContext ctx, FloorPlan plan, PieceFrame f, FloorPlanKey fk)
     {
         var key = Key(ctx, fk.index, f.root);
         var cell = f.ToLocal(fk.at.floorCentre);

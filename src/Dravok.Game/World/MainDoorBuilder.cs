@@ -1,10 +1,13 @@
 using System.Numerics;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using static Dravok.Game.World.DoorBuilder;
+using static Dravok.Game.World.HouseBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>The main door and its four locks.</summary>
+public static class MainDoorBuilder
 {
     /// <summary>Colours of keys 9 to 12 and of the locks they open.</summary>
     public static readonly UiColor[] LockColors =
@@ -21,14 +24,14 @@ public static partial class HouseBuilder
     /// The front door: a tall double door that never opens, with four padlocks down its seam on
     /// the inside, numbered 9 to 12 from the top.
     /// </summary>
-    private static void BuildMainDoor(LevelContext ctx, FloorPlan plan, SceneObject root)
+    internal static void Build(LevelContext ctx, FloorPlan plan, SceneObject root)
     {
         var m = plan.mainDoor;
         var a = m.first.floorCentre;
         var b = m.second.floorCentre;
         root.transform.position = (a + b) * 0.5f;
         root.transform.rotation = Quaternion.CreateFromYawPitchRoll(FloorPlan.Yaw(m.inward), 0f, 0f);
-        var trim = Palette.Trim;
+        var trim = HousePalette.Trim;
         float depth = 2f * WallHalf + 0.08f;
         Part(root, "JambLeft", new Vector3(-0.95f, MainDoorHeight / 2f, 0f), new Vector3(0.1f, MainDoorHeight, depth), "wood", trim, collider: true);
         Part(root, "JambRight", new Vector3(0.95f, MainDoorHeight / 2f, 0f), new Vector3(0.1f, MainDoorHeight, depth), "wood", trim, collider: true);

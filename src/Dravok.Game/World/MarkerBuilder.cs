@@ -1,10 +1,13 @@
 using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Platform;
+using static Dravok.Game.World.DoorBuilder;
+using static Dravok.Game.World.HouseBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>Hiding places, the enemy's patrol points, the intro path and the lights.</summary>
+public static class MarkerBuilder
 {
     public const string HideTagPrefix = "VezovHideCheck";
 
@@ -13,7 +16,7 @@ public static partial class HouseBuilder
     /// sides, where the player crouches beside it) or over a curtained floor cell, so the enemy
     /// walks into them when he follows the player there.
     /// </summary>
-    private static void BuildHidingPlaces(LevelContext ctx, FloorPlan plan, SceneObject root)
+    internal static void BuildHidingPlaces(LevelContext ctx, FloorPlan plan, SceneObject root)
     {
         foreach (var h in plan.hides)
         {
@@ -60,7 +63,7 @@ public static partial class HouseBuilder
     }
 
     /// <summary>Patrol points at the enemy's standing height (his origin is on the floor), scare spots, the starts and the intro flight.</summary>
-    private static void BuildMarkers(LevelContext ctx, FloorPlan plan, SceneObject root)
+    internal static void BuildMarkers(LevelContext ctx, FloorPlan plan, SceneObject root)
     {
         for (int i = 0; i < plan.patrolPoints.Count; i++)
         {
@@ -134,7 +137,7 @@ public static partial class HouseBuilder
     private static readonly UiColor MoonLight = new(0.45f, 0.55f, 0.85f);
 
     /// <summary>A few weak point lights: bare bulbs under the ceiling (one of them flickering) and moonlight by some windows.</summary>
-    private static void BuildLights(FloorPlan plan, SceneObject root)
+    internal static void BuildLights(FloorPlan plan, SceneObject root)
     {
         foreach (var p in plan.lamps)
         {

@@ -1,23 +1,27 @@
 using System.Numerics;
 using Dravok.Platform;
+using static Dravok.Game.World.DoorBuilder;
+using static Dravok.Game.World.FurnitureBuilder;
+using static Dravok.Game.World.HouseBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>The shapes of the furniture pieces: beds, seats, tables, shelves, stoves, the bathroom.</summary>
+internal static class PieceBuilder
 {
     private static readonly UiColor Linen = UiColor.FromHex(0xB8B0A0);
     private static readonly UiColor Porcelain = UiColor.FromHex(0xD8D6CE);
     private static readonly UiColor CastIron = UiColor.FromHex(0x3A3A40);
 
     /// <summary>A box between two local corners of the piece.</summary>
-    private static SceneObject B(PieceFrame f, string name, float x0, float x1, float y0, float y1, float z0, float z1, string material, UiColor color,
+    internal static SceneObject B(PieceFrame f, string name, float x0, float x1, float y0, float y1, float z0, float z1, string material, UiColor color,
         bool collider = false)
     {
         var (centre, size) = Span(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1));
         return Part(f.root, name, centre, size, material, color, collider);
     }
 
-    private static void Legs(PieceFrame f, float w, float z0, float z1, float height, float thick, UiColor color)
+    internal static void Legs(PieceFrame f, float w, float z0, float z1, float height, float thick, UiColor color)
     {
         foreach (float x in new[] { -w / 2f + thick / 2f, w / 2f - thick / 2f })
         {
@@ -28,11 +32,11 @@ public static partial class HouseBuilder
         }
     }
 
-    private static void Bed(PieceFrame f)
+    internal static void Bed(PieceFrame f)
     {
         float w = Math.Min(f.width, 1.5f), len = Math.Min(f.depth, 2.05f);
         float z0 = f.back, z1 = f.back + len;
-        var wood = Palette.Wood(f.piece.id, 0.1f);
+        var wood = HousePalette.Wood(f.piece.id, 0.1f);
         Solid(f.root, "BedSolid", new Vector3(0f, 0.365f, (z0 + z1) / 2f), new Vector3(w, 0.37f, len));
         B(f, "Frame", -w / 2f, w / 2f, 0.18f, 0.4f, z0, z1, "wood", wood);
         B(f, "Mattress", -w / 2f + 0.03f, w / 2f - 0.03f, 0.4f, 0.53f, z0 + 0.08f, z1 - 0.03f, "fabric", Linen);
@@ -49,7 +53,7 @@ public static partial class HouseBuilder
     }
 
     /// <summary>A sofa along its width, or an armchair.</summary>
-    private static void Seat(PieceFrame f, float w, bool armchair)
+    internal static void Seat(PieceFrame f, float w, bool armchair)
     {
         float d = Math.Min(f.depth, armchair ? 0.85f : 0.9f);
         float z0 = f.back, z1 = f.back + d;
@@ -63,29 +67,29 @@ public static partial class HouseBuilder
         Legs(f, w, z0, z1, 0.12f, 0.05f, UiColor.FromHex(0x2A1C14));
     }
 
-    private static void Chair(PieceFrame f)
+    internal static void Chair(PieceFrame f)
     {
         const float w = 0.46f;
         float z0 = -w / 2f, z1 = w / 2f;
-        var wood = Palette.Wood(f.piece.id);
+        var wood = HousePalette.Wood(f.piece.id);
         Solid(f.root, "ChairSolid", new Vector3(0f, 0.235f, 0f), new Vector3(w, 0.47f, w));
         B(f, "Seat", -w / 2f, w / 2f, 0.43f, 0.47f, z0, z1, "wood", wood);
         B(f, "Back", -w / 2f, w / 2f, 0.47f, 0.95f, z0, z0 + 0.04f, "wood", wood);
         Legs(f, w, z0, z1, 0.43f, 0.04f, wood);
     }
 
-    private static void Table(PieceFrame f)
+    internal static void Table(PieceFrame f)
     {
         bool small = f.piece.widthCells * f.piece.depthCells == 1;
         float w = small ? 0.6f : f.width - 0.1f, d = small ? 0.6f : f.depth - 0.1f;
-        var wood = Palette.Wood(f.piece.id, -0.1f);
+        var wood = HousePalette.Wood(f.piece.id, -0.1f);
         B(f, "Top", -w / 2f, w / 2f, 0.72f, 0.76f, -d / 2f, d / 2f, "wood", wood, collider: true);
         B(f, "Apron", -w / 2f + 0.05f, w / 2f - 0.05f, 0.64f, 0.72f, -d / 2f + 0.05f, d / 2f - 0.05f, "wood", Shade(wood, -0.15f));
         Legs(f, w - 0.08f, -d / 2f + 0.04f, d / 2f - 0.04f, 0.72f, 0.06f, Shade(wood, -0.15f));
     }
 
     /// <summary>A tall closed piece: wardrobe or larder, with its doors drawn on the front.</summary>
-    private static void Tall(PieceFrame f, float height, float depth, UiColor color, string material, int doors)
+    internal static void Tall(PieceFrame f, float height, float depth, UiColor color, string material, int doors)
     {
         float d = Math.Min(f.depth, depth), w = f.width;
         float z0 = f.back, z1 = f.back + d;
@@ -101,11 +105,11 @@ public static partial class HouseBuilder
         }
     }
 
-    private static void Shelf(PieceFrame f)
+    internal static void Shelf(PieceFrame f)
     {
         float d = Math.Min(f.depth, 0.36f), w = f.width;
         float z0 = f.back, z1 = f.back + d;
-        var wood = Palette.Wood(f.piece.id, 0.05f);
+        var wood = HousePalette.Wood(f.piece.id, 0.05f);
         // The board at the key height is open at the front so the crosshair reaches what lies on it.
         Solid(f.root, "ShelfLower", new Vector3(0f, 0.51f, (z0 + z1) / 2f), new Vector3(w, 1.02f, d));
         Solid(f.root, "ShelfUpper", new Vector3(0f, 1.46f, z0 + 0.06f), new Vector3(w, 0.88f, 0.12f));
@@ -138,7 +142,7 @@ public static partial class HouseBuilder
         }
     }
 
-    private static void Crates(PieceFrame f)
+    internal static void Crates(PieceFrame f)
     {
         var p = f.piece;
         for (int r = p.row0; r <= p.row1; r++)
@@ -155,7 +159,7 @@ public static partial class HouseBuilder
         }
     }
 
-    private static void Stove(PieceFrame f)
+    internal static void Stove(PieceFrame f)
     {
         float d = Math.Min(f.depth, 0.62f), w = f.width;
         float z0 = f.back, z1 = f.back + d;
@@ -170,7 +174,7 @@ public static partial class HouseBuilder
         B(f, "OvenHandle", -w / 2f + 0.15f, w / 2f - 0.15f, 0.64f, 0.66f, z1 + 0.02f, z1 + 0.05f, "metal", IronColor);
     }
 
-    private static void Toilet(PieceFrame f)
+    internal static void Toilet(PieceFrame f)
     {
         float z0 = f.back;
         Solid(f.root, "ToiletSolid", new Vector3(0f, 0.4f, z0 + 0.33f), new Vector3(0.42f, 0.8f, 0.66f));
@@ -179,7 +183,7 @@ public static partial class HouseBuilder
         B(f, "Seat", -0.19f, 0.19f, 0.4f, 0.43f, z0 + 0.16f, z0 + 0.66f, "wood", Shade(Porcelain, -0.1f));
     }
 
-    private static void Bathtub(PieceFrame f)
+    internal static void Bathtub(PieceFrame f)
     {
         float d = Math.Min(f.depth, 0.75f), w = f.width;
         float z0 = f.back, z1 = f.back + d;
@@ -195,7 +199,7 @@ public static partial class HouseBuilder
         B(f, "Tap", -w / 2f + 0.05f, -w / 2f + 0.1f, 0.58f, 0.75f, (z0 + z1) / 2f - 0.02f, (z0 + z1) / 2f + 0.02f, "metal", IronColor);
     }
 
-    private static void Basin(PieceFrame f)
+    internal static void Basin(PieceFrame f)
     {
         float z0 = f.back, d = Math.Min(f.depth, 0.5f);
         for (int i = 0; i < f.slots; i++)

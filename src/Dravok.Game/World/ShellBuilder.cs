@@ -1,9 +1,11 @@
 using System.Numerics;
 using Dravok.Platform;
+using static Dravok.Game.World.HouseBuilder;
 
 namespace Dravok.Game.World;
 
-public static partial class HouseBuilder
+/// <summary>The house's shell: walls, posts, windows, floors and ceilings, each run merged per room.</summary>
+internal static class ShellBuilder
 {
     private const int Outside = -1;
     private const int Enclosed = -2;
@@ -87,7 +89,7 @@ public static partial class HouseBuilder
         }
     }
 
-    private static void BuildShell(LevelContext ctx, FloorPlan plan, Palette palette, SceneObject root)
+    internal static void Build(LevelContext ctx, FloorPlan plan, HousePalette palette, SceneObject root)
     {
         var owners = QuarterOwners(plan);
         var walls = new SceneObject("Walls", root);
@@ -103,7 +105,7 @@ public static partial class HouseBuilder
     /// the colour of the room it faces, with skirting where a room looks at it. Above a doorway or
     /// an arch only the lintel stands; a window leaves a hole between sill and head.
     /// </summary>
-    private static void BuildWallRuns(FloorPlan plan, Palette palette, int[,] owners, SceneObject root, bool alongRow)
+    private static void BuildWallRuns(FloorPlan plan, HousePalette palette, int[,] owners, SceneObject root, bool alongRow)
     {
         int lines = alongRow ? plan.height : plan.width;
         int steps = (alongRow ? plan.width : plan.height) * 2;
@@ -146,7 +148,7 @@ public static partial class HouseBuilder
         }
     }
 
-    private static void EmitRun(Palette palette, SceneObject root, bool alongRow, int line, int side, int from, int to,
+    private static void EmitRun(HousePalette palette, SceneObject root, bool alongRow, int line, int side, int from, int to,
         FloorPlanCellKind kind, int owner)
     {
         float a = from * 0.5f, b = to * 0.5f;
@@ -186,12 +188,12 @@ public static partial class HouseBuilder
             float proud = side == 0 ? face - 0.015f : face + 0.015f;
             Vector3 p = alongRow ? new Vector3(a, 0f, face) : new Vector3(face, 0f, a);
             Vector3 q = alongRow ? new Vector3(b, 0.11f, proud) : new Vector3(proud, 0.11f, b);
-            WorldBox(root, "Skirting", p, q, "wood", Palette.Skirting, collider: false);
+            WorldBox(root, "Skirting", p, q, "wood", HousePalette.Skirting, collider: false);
         }
     }
 
     /// <summary>Fills the corners where arms meet (and stands lone posts), each quarter in its own room's colour.</summary>
-    private static void BuildPosts(FloorPlan plan, Palette palette, int[,] owners, SceneObject root)
+    private static void BuildPosts(FloorPlan plan, HousePalette palette, int[,] owners, SceneObject root)
     {
         for (int r = 0; r < plan.height; r++)
         {
@@ -235,7 +237,7 @@ public static partial class HouseBuilder
             var pane = Part(window, "Pane", new Vector3(0f, mid, 0f), new Vector3(1f, h, 0.03f), "window", PaneColor, collider: true, emissive: true);
             ctx.windows.Add(pane);
             // Frame, mullion and transom, and a sill on both faces.
-            var wood = Palette.Trim;
+            var wood = HousePalette.Trim;
             Part(window, "FrameLeft", new Vector3(-0.47f, mid, 0f), new Vector3(0.06f, h, 0.1f), "wood", wood, collider: false);
             Part(window, "FrameRight", new Vector3(0.47f, mid, 0f), new Vector3(0.06f, h, 0.1f), "wood", wood, collider: false);
             Part(window, "FrameHead", new Vector3(0f, WindowTop - 0.03f, 0f), new Vector3(1f, 0.06f, 0.1f), "wood", wood, collider: false);
@@ -246,7 +248,7 @@ public static partial class HouseBuilder
     }
 
     /// <summary>Floors and ceilings as the fewest rectangles of quarters per room.</summary>
-    private static void BuildFloorsAndCeilings(FloorPlan plan, Palette palette, int[,] owners, SceneObject root)
+    private static void BuildFloorsAndCeilings(FloorPlan plan, HousePalette palette, int[,] owners, SceneObject root)
     {
         var floors = new SceneObject("Floors", root);
         var ceilings = new SceneObject("Ceilings", root);
