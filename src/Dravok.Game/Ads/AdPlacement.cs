@@ -1,3 +1,4 @@
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Ads;
@@ -31,22 +32,22 @@ internal sealed class AdPlacement
     public const int FirstCounted = 22;
 
     public static readonly AdPlacement Interstitial = new(OrboAdsHelper.InterstitialZone, AdFormat.Interstitial,
-        AdCycle.UpToTwo("AdsCountOne", O, O),
-        AdCycle.Steps("AdsCountTwo", O, O),
-        AdCycle.UpToTwo("AdsCountthree", L, L),
-        AdCycle.Steps("AdsCountfour", L, L),
-        AdCycle.Steps("AdsCountfive", O, L, O));
+        AdCycle.UpToTwo(PrefKeys.InterstitialCounters[0], O, O),
+        AdCycle.Steps(PrefKeys.InterstitialCounters[1], O, O),
+        AdCycle.UpToTwo(PrefKeys.InterstitialCounters[2], L, L),
+        AdCycle.Steps(PrefKeys.InterstitialCounters[3], L, L),
+        AdCycle.Steps(PrefKeys.InterstitialCounters[4], O, L, O));
 
     public static readonly AdPlacement Rewarded = new(OrboAdsHelper.RewardedZone, AdFormat.Rewarded,
-        AdCycle.UpToTwo("RewardedAdsCountOne", O, L),
-        AdCycle.Steps("RewardedAdsCountTwo", O, L),
-        AdCycle.UpToTwo("RewardedAdsCountthree", L, O),
-        AdCycle.Steps("RewardedAdsCountfour", L, O),
-        AdCycle.Steps("RewardedAdsCountfive", O, L, L),
-        AdCycle.Steps("RewardedAdsCountsix", L, O),
-        AdCycle.UpToTwo("RewardedAdsCountseven", L, O),
-        AdCycle.UpToTwo("RewardedAdsCounteight", O, L),
-        AdCycle.Steps("RewardedAdsCountnine", O, L));
+        AdCycle.UpToTwo(PrefKeys.RewardedCounters[0], O, L),
+        AdCycle.Steps(PrefKeys.RewardedCounters[1], O, L),
+        AdCycle.UpToTwo(PrefKeys.RewardedCounters[2], L, O),
+        AdCycle.Steps(PrefKeys.RewardedCounters[3], L, O),
+        AdCycle.Steps(PrefKeys.RewardedCounters[4], O, L, L),
+        AdCycle.Steps(PrefKeys.RewardedCounters[5], L, O),
+        AdCycle.UpToTwo(PrefKeys.RewardedCounters[6], L, O),
+        AdCycle.UpToTwo(PrefKeys.RewardedCounters[7], O, L),
+        AdCycle.Steps(PrefKeys.RewardedCounters[8], O, L));
 
     private readonly AdCycle[] _cycles;
 

@@ -1,4 +1,5 @@
-using Dravok.Game.Flow;
+using Dravok.Game.Hud;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Ads;
@@ -24,7 +25,7 @@ public class OnRewardedComplete : Behaviour
     /// <summary>Grants the owed hint ("FreeCash" 1), then clears the debt.</summary>
     public void GiveReward()
     {
-        if (Preferences.GetInt("FreeCash") != 1)
+        if (Preferences.GetInt(PrefKeys.FreeCash) != 1)
         {
             return;
         }
@@ -36,6 +37,6 @@ public class OnRewardedComplete : Behaviour
             return;
         }
         hud.GiveHintReward();
-        Preferences.SetInt("FreeCash", 0);
+        Preferences.SetInt(PrefKeys.FreeCash, 0);
     }
 }

@@ -1,5 +1,5 @@
 using Dravok.Game.Ads;
-using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Platform;
 
 namespace Dravok.Tests.Ads;

@@ -8,6 +8,7 @@ public class PlacementTests
 {
     private const int Calls = 6;
 
+    // Written out here, so a misspelt key in the game fails: the texts are what earlier versions stored.
     private static readonly string[] InterstitialCounters = { "AdsCountOne", "AdsCountTwo", "AdsCountthree", "AdsCountfour", "AdsCountfive" };
 
     private static readonly string[] RewardedCounters =
