@@ -1,3 +1,4 @@
+using Dravok.Game.Ads;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Game.World;
@@ -41,6 +42,11 @@ public static class App
             logToConsole = true,
         });
         BuildSettings.current = BuildSettings.Load(BuildSettings.defaultPath);
+        options.ApplyAdOverrides(BuildSettings.current);
+        host.options.ads = BuildSettings.current.AdSimulation(AdsSetup.OrboZones);
+        host.options.remoteConfigSource = BuildSettings.current.remoteConfigSource;
+        host.options.internetReachability = BuildSettings.current.offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        host.ResetServices();
         GameSetup.RegisterScenes();
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))

@@ -26,8 +26,8 @@ public partial class AdCard
         var card = root.AddComponent<AdCard>();
         var banners = Canvas("AdBannerCanvas", BannerOrder);
         banners.transform.SetParent(root.transform);
-        card.OrboBanner = BuildBanner(banners, "OrboBanner", "ORBO", 0f);
-        card.LumetBanner = BuildBanner(banners, "LumetBanner", "LUMET", BannerSize.Y + BannerMargin);
+        card.OrboBanner = BuildBanner(banners, "OrboBanner", "ORBO");
+        card.LumetBanner = BuildBanner(banners, "LumetBanner", "LUMET");
 
         var canvas = Canvas("AdCardCanvas", CardOrder);
         canvas.transform.SetParent(root.transform);
@@ -51,14 +51,14 @@ public partial class AdCard
         card.NoteTxt = Label(canvas, "Note", "", BottomLeft, new Vector2(240f, -60f), new Vector2(1000f, 44f), 28f, TextDim);
         card.CloseBtn = Button(canvas, "CloseButton", "CLOSE", BottomRight, new Vector2(-240f, -40f), new Vector2(240f, 80f), ButtonStyle.Primary)
             .On(card.CloseAd);
-        card.CloseTxt = card.CloseBtn.GetComponentInChildren<Text>();
+        card.CloseTxt = card.CloseBtn.GetComponentInChildren<Text>(includeInactive: true);
         card.CloseBtn.sceneObject.SetActive(false);
         Panel(canvas, card.CloseBtn, card.CloseBtn);
     }
 
-    private static SceneObject BuildBanner(SceneObject canvas, string name, string network, float raise)
+    private static SceneObject BuildBanner(SceneObject canvas, string name, string network)
     {
-        var banner = Box(canvas, name, BottomCenter, new Vector2(0f, -BannerMargin - raise), BannerSize, PanelFill, active: false);
+        var banner = Box(canvas, name, BottomCenter, new Vector2(0f, -BannerMargin), BannerSize, PanelFill, active: false);
         banner.outline = 2f;
         banner.outlineColor = AccentDeep;
         banner.raycastTarget = false;

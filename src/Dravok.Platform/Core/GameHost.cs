@@ -8,7 +8,7 @@ public sealed class GameHostOptions
     public RuntimePlatform platform = RuntimePlatform.Android;
     public bool logToConsole;
 
-    /// <summary>How the local ad networks behave; null takes the defaults.</summary>
+    /// <summary>How the local ad networks behave; null gives networks that never have an ad.</summary>
     public AdSimulationSettings ads;
 
     /// <summary>Remote configuration file or http(s) URL; empty reads remote-config.json.</summary>
@@ -69,7 +69,21 @@ public sealed class GameHost : IDisposable
         Analytics.Reset(dataDir);
         Preferences.store = dataDir == null ? new PreferencesStore() : new PreferencesStore(dataDir);
         Preferences.store.Load();
+        _dataDir = dataDir;
         Services.Reset(this.options, dataDir);
+    }
+
+    private readonly string _dataDir;
+
+    /// <summary>
+    /// Starts the outside services afresh from <see cref="options"/> (its ads, remote source and
+    /// reachability), for a front end that reads its settings once the host (and its log) exists.
+    /// Before the first scene only.
+    /// </summary>
+    public void ResetServices()
+    {
+        Device.internetReachability = options.internetReachability;
+        Services.Reset(options, _dataDir);
     }
 
     public GameHostOptions options { get; }

@@ -3,9 +3,10 @@ using System.Reflection;
 namespace Dravok.Platform;
 
 /// <summary>
-/// Our Lumet network. It starts only with a well-formed SDK key (86 letters, digits or
-/// underscores); of the key it keeps nothing but whether it was well-formed. Loads happen on
-/// request. Events, sent to the receiver object's <c>onLumetEventReceived</c>:
+/// Our Lumet network. A well-formed SDK key (86 letters, digits or underscores) starts it on the
+/// ad account; without a key it runs its local sandbox account, as a development build does; a
+/// malformed key leaves it off. Of the key it keeps nothing but whether it was well-formed. Loads
+/// happen on request. Events, sent to the receiver object's <c>onLumetEventReceived</c>:
 /// LOADEDINTERSTITIAL, NOFILLINTERSTITIAL, DISPLAYEDINTERSTITIAL, HIDDENINTERSTITIAL,
 /// LOADEDREWARDED, NOFILLREWARDED, DISPLAYEDREWARDED, REWARDAPPROVEDINFO|amount|currency
 /// (a view watched to the end), HIDDENREWARDED, FAILEDTOSHOW.
@@ -30,6 +31,9 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
     }
 
     public bool isInitialized { get; private set; }
+
+    /// <summary>True when it runs without a key, on its local sandbox account.</summary>
+    public bool sandbox { get; private set; }
     public string eventReceiver { get; private set; }
     public string rewardedUserName { get; private set; }
 
@@ -68,24 +72,22 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
         {
             return;
         }
-        if (_keyWellFormed != true)
+        // The key itself is never echoed: only what is wrong with it.
+        if (_keyWellFormed == false)
         {
             if (!_keyReported)
             {
                 _keyReported = true;
-                // The key itself is never echoed: only what is wrong with it. A build without a key
-                // simply has no Lumet ads; a key that is set but malformed is a fault of the build.
-                if (_keyWellFormed == null)
-                {
-                    Log.Info("Lumet: no SDK key is set; the network stays off.");
-                }
-                else
-                {
-                    Log.Error($"Lumet: the SDK key is not {SdkKeyLength} letters, digits or underscores; the network stays off.");
-                }
+                Log.Error($"Lumet: the SDK key is not {SdkKeyLength} letters, digits or underscores; the network stays off.");
             }
             return;
         }
+        if (_keyWellFormed == null && !_keyReported)
+        {
+            _keyReported = true;
+            Log.Info("Lumet: no SDK key is set; running on the local sandbox account.");
+        }
+        sandbox = _keyWellFormed == null;
         isInitialized = true;
     }
 

@@ -13,12 +13,19 @@ public static class Services
 
     internal static void Reset(GameHostOptions options, string dataDir)
     {
-        var ads = options.ads ?? new AdSimulationSettings();
+        var ads = options.ads ?? NeverFilling();
         adScreen = new AdScreen();
         orbo = new LocalOrboAds(ads, adScreen, options.seed * 31 + 1);
         lumet = new LocalLumetAds(ads, adScreen, options.seed * 31 + 2);
         remoteConfig = new RemoteConfigService(options.remoteConfigSource, dataDir, AppContext.BaseDirectory);
     }
+
+    /// <summary>A host told nothing about ads (a test or a bench about something else) gets networks that never have an ad.</summary>
+    private static AdSimulationSettings NeverFilling() => new()
+    {
+        orbo = new AdNetworkSettings { fillRate = 0f },
+        lumet = new AdNetworkSettings { fillRate = 0f },
+    };
 
     /// <summary>Once a frame, on the main thread: posted work first, then the networks' loads, then the ad on screen.</summary>
     internal static void Tick(float unscaledDelta)

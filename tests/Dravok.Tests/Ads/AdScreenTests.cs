@@ -170,13 +170,17 @@ public class AdScreenTests
         Assert.False(LumetController.instance._ShowInterstitial());
     }
 
-    [Fact]
-    public void AWellFormedKeyStartsLumetAndIsNeverWrittenAnywhere()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWellFormedKeyOrNoneStartsLumetAndTheKeyIsNeverWrittenAnywhere(bool withKey)
     {
         Assert.Equal(86, WellFormedKey.Length);
-        using var host = Start(Quick());
+        using var host = Start(Quick(), withKey ? WellFormedKey : "");
         var lumet = (LocalLumetAds)Services.lumet;
         Assert.True(lumet.isInitialized);
+        Assert.Equal(!withKey, lumet.sandbox);
+        Assert.Equal(withKey ? 0 : 1, Log.Count("running on the local sandbox account"));
         Assert.Equal("LumetController", lumet.eventReceiver);
         Assert.Equal("demo_user", lumet.rewardedUserName);
         Assert.True(lumet.HasPreloadedInterstitial());
