@@ -101,7 +101,8 @@ public partial class AdCard : Behaviour
         _shownSeconds = seconds;
         _shownWatched = watched;
         bool rewarded = show.format == AdFormat.Rewarded;
-        SetText(CountdownTxt, watched ? "" : Seconds[seconds]);
+        SetText(CountdownTxt, Seconds[seconds]);
+        CountdownTxt?.transform.parent?.sceneObject.SetActive(!watched);
         CloseBtn?.sceneObject.SetActive(show.canClose);
         SetText(CloseTxt, rewarded && !watched ? "SKIP" : "CLOSE");
         SetText(NoteTxt, NoteFor(show, rewarded, watched));
