@@ -4,13 +4,14 @@ namespace Dravok.Platform;
 /// Where the local ad networks show their ads: at most one full-screen ad at a time, and the
 /// banners. While a full-screen ad is up the game is held (scaled time stands still, every sound
 /// is muted, game input is withheld); it resumes as it was when the ad ends. How an ad ended
-/// reaches its network on the next frame, through the frame loop. An ad that does not end by
-/// itself is ended as failed <see cref="WatchdogSeconds"/> after it should have, so a failing
-/// network can never leave the game held for good.
+/// reaches its network on the next frame, through the frame loop. <see cref="WatchdogSeconds"/>
+/// after an ad should have ended it is ended for the viewer: a stuck one as failed, one that
+/// played to the end as finished. So neither a failing network nor a missing close button can
+/// leave the game held for good.
 /// </summary>
 public sealed class AdScreen
 {
-    /// <summary>Unscaled seconds past an ad's length after which a stuck ad is ended.</summary>
+    /// <summary>Unscaled seconds past an ad's length after which it is ended for the viewer.</summary>
     public const float WatchdogSeconds = 20f;
 
     private readonly List<AdBanner> _banners = new();
@@ -68,10 +69,19 @@ public sealed class AdScreen
             return;
         }
         show.elapsed += unscaledDelta;
-        if (show.elapsed > show.length + WatchdogSeconds)
+        if (show.elapsed <= show.length + WatchdogSeconds)
+        {
+            return;
+        }
+        if (show.stuck)
         {
             Log.Warning($"The {show.network} ad did not end by itself; it was closed after {show.length + WatchdogSeconds:0} s and counts as failed.");
             End(AdShowResult.Failed);
+        }
+        else
+        {
+            Log.Info($"The {show.network} ad was left open after its end; it closed by itself.");
+            End(AdShowResult.Finished);
         }
     }
 

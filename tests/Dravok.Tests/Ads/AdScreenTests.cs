@@ -109,6 +109,24 @@ public class AdScreenTests
     }
 
     [Fact]
+    public void ARewardedAdLeftOpenAfterItsEndClosesByItselfAndStillPays()
+    {
+        using var host = Start(Quick());
+        Preferences.SetInt("FreeCash", 1);
+        AdsLoader.instance.ShowLumetRewarded();
+        host.Step();
+        var show = Services.adScreen.current;
+        host.Advance(show.length + AdScreen.WatchdogSeconds - 1f);
+        Assert.Same(show, Services.adScreen.current);
+        host.Advance(2f);
+        Assert.Null(Services.adScreen.current);
+        Assert.Contains("REWARDAPPROVEDINFO|1|Hint", ((LocalLumetAds)Services.lumet).sentEvents);
+        // No HUD here: the reward stays owed, with a warning.
+        Assert.Equal(1, Preferences.GetInt("FreeCash"));
+        Assert.True(Log.Contains("closed by itself", LogLevel.Info));
+    }
+
+    [Fact]
     public void WithoutFillNothingIsReadyAndWithFailuresTheShowFails()
     {
         using (var host = Start(Quick(fill: 0f)))
