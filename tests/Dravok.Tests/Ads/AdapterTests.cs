@@ -209,4 +209,32 @@ public class AdapterTests
         first.GiveReward();
         Assert.False(Dravok_UIManager.instance.Hints.activeSelf);
     }
+
+    [Fact]
+    public void TheDebugPanelOpensWithItsKeyAndShowsTheValuesOfItsFirstSecondOnce()
+    {
+        using var rig = new AdsRig(extra: _ => AdsSetup.BuildDebugPanel(new SceneObject("Canvas")));
+        var panel = Named("AdsDebugPanel");
+        var debug = panel.GetComponent<test>();
+        Assert.False(panel.activeSelf);
+        GameInput.Tap(GameButton.DebugPanel);
+        rig.host.Step();
+        Assert.True(panel.activeSelf);
+        rig.host.Advance(0.9f);
+        Assert.Equal("-", debug.Adsinter.text);
+        rig.host.Advance(0.2f);
+        Assert.Equal(("False", "0", "0"), (debug.AdsOnOff.text, debug.Adsinter.text, debug.AdsReward.text));
+
+        rig.config.values["AdsOff"] = true;
+        rig.config.values["InterstitialPriority"] = 27;
+        rig.config.Complete();
+        rig.host.Advance(2f);
+        Assert.Equal(27, rig.ads.interstitialVar);
+        Assert.Equal(("False", "0", "0"), (debug.AdsOnOff.text, debug.Adsinter.text, debug.AdsReward.text));
+        GameInput.Tap(GameButton.DebugPanel);
+        rig.host.Step();
+        Assert.False(panel.activeSelf);
+    }
+
+    private static SceneObject Named(string name) => SceneManager.AllObjects().Single(o => o.name == name);
 }
