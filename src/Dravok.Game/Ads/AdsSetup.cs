@@ -7,9 +7,9 @@ namespace Dravok.Game.Ads;
 
 /// <summary>
 /// Places the advertising components in a scene, as the editor would: the ad loader with its
-/// remote keys and the card overlay where the run may begin, and in every scene the network
-/// adapters, the game id and the reward dispatch, so a reward can be approved wherever the
-/// player is.
+/// remote keys, the Orbo helper and the card overlay where the run may begin (the first copy
+/// stays for the run, so the helper starts once), and in every scene the game id, the Lumet
+/// controller and the reward dispatch, so a reward can be approved wherever the player is.
 /// </summary>
 public static class AdsSetup
 {
@@ -29,7 +29,9 @@ public static class AdsSetup
     /// <summary>The ad loader (kept for the run by the first copy) and the overlay that shows the ads.</summary>
     public static AdsLoader BuildLoader()
     {
-        var loader = new SceneObject("AdsLoader").AddComponent<AdsLoader>();
+        var loaderObject = new SceneObject("AdsLoader");
+        var loader = loaderObject.AddComponent<AdsLoader>();
+        loaderObject.AddComponent<OrboAdsHelper>();
         loader.AdsOnOff = AdsOffKey;
         loader.InterstitialPriority = InterstitialKey;
         loader.RewardedPriority = RewardedKey;
@@ -38,13 +40,12 @@ public static class AdsSetup
         return loader;
     }
 
-    /// <summary>The scene's copies of the network adapters, with the game id and SDK key of the build settings.</summary>
+    /// <summary>The scene's game id, Lumet controller and reward dispatch, with the game id and SDK key of the build settings.</summary>
     public static void BuildNetworks() => BuildNetworks(BuildSettings.current.orboGameId, BuildSettings.current.lumetSdkKey);
 
     public static void BuildNetworks(string orboGameId, string lumetSdkKey)
     {
         new SceneObject("AdIds").AddComponent<AdIds>().OrboAdId = orboGameId;
-        new SceneObject("OrboAdsHelper").AddComponent<OrboAdsHelper>();
         new SceneObject("LumetController").AddComponent<LumetController>().SdkKey = lumetSdkKey;
         new SceneObject("OnRewardedComplete").AddComponent<OnRewardedComplete>();
     }

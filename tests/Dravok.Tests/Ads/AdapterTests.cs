@@ -62,7 +62,11 @@ public class AdapterTests
     public void OrboInitialisationTimeIsCountedInStepsOfATenthOfASecond()
     {
         using var host = new GameHost(new GameHostOptions { ads = new AdSimulationSettings() });
-        host.StartScene("s", _ => AdsSetup.BuildNetworks("game-1", ""));
+        host.StartScene("s", _ =>
+        {
+            AdsSetup.BuildLoader();
+            AdsSetup.BuildNetworks("game-1", "");
+        });
         host.Advance(1f);
         // Ready after 0.4 s of start-up, seen at the fourth 0.1 s check.
         Assert.Equal(1, Log.Count($"Orbo Ads was initialized in {0.4:F1} seconds."));

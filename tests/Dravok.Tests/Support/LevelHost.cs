@@ -79,6 +79,8 @@ public sealed partial class LevelHost : IDisposable
         Action<Scene> builder = s =>
         {
             level.house = FixtureHouse.Build(s);
+            // As every level: the game id, the Lumet controller and the reward dispatch.
+            AdsSetup.BuildNetworks();
             extra?.Invoke(level.house);
         };
         SceneManager.Register(SceneNames.GamePlay, builder);
