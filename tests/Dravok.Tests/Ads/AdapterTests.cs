@@ -134,6 +134,8 @@ public class AdapterTests
         Assert.Same(first, LumetController.instance);
         Assert.True(second.sceneObject.destroyed);
         Assert.Equal(new[] { "L.key", "L.init", "L.receiver LumetController2", "L.user demo_user", "L.load interstitial", "L.load rewarded" }, rig.calls);
+        // The ad loader's start keeps the screen awake for the run.
+        Assert.Equal(Device.NeverSleep, Device.sleepTimeout);
     }
 
     public static TheoryData<string, bool, int, string, int, bool, bool> LumetEvents() => new()
