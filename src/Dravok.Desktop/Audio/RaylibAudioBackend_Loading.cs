@@ -11,8 +11,8 @@ public sealed partial class RaylibAudioBackend
     /// <summary>The sounds of the first screens first.</summary>
     private static readonly string[] SynthesisOrder = { SoundNames.Click, SoundNames.MenuMusic };
 
-    private readonly ConcurrentQueue<(string name, short[] samples)> _synthesized = new();
-    private Thread _worker;
+    private readonly ConcurrentQueue<(string name, short[]? samples)> _synthesized = new();
+    private Thread? _worker;
     private volatile bool _stopSynthesis;
 
     private void StartSynthesis()

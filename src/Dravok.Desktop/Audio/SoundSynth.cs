@@ -16,9 +16,9 @@ public static partial class SoundSynth
     public static int FrameCount(string name) => (int)MathF.Round(SoundNames.LengthOf(name) * SampleRate);
 
     /// <summary>The clip's samples; null for a name the game does not know.</summary>
-    public static short[] Synthesize(string name)
+    public static short[]? Synthesize(string name)
     {
-        float[] wave = Render(name, out float peak);
+        float[]? wave = Render(name, out float peak);
         if (wave == null)
         {
             return null;
@@ -31,7 +31,7 @@ public static partial class SoundSynth
         return ToPcm(wave, peak);
     }
 
-    private static float[] Render(string name, out float peak)
+    private static float[]? Render(string name, out float peak)
     {
         int n = FrameCount(name);
         switch (name)
