@@ -1,4 +1,5 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Flow;
@@ -6,7 +7,7 @@ namespace Dravok.Game.Flow;
 // Leaving the menu: new game, resume, ads at those moments, exit, and the outside links.
 public partial class MainMenu
 {
-    /// <summary>New game: wipes every key but the settings, then loads the level.</summary>
+    /// <summary>New game: wipes every key but the settings and the player's options, then loads the level.</summary>
     public void PlayBtn()
     {
         sound = Preferences.GetInt("MenuSound");
@@ -15,7 +16,9 @@ public partial class MainMenu
         DarkerTheme = Preferences.GetInt("DarkerTheme");
         ratepanel = Preferences.GetInt("rateuspanel");
         ratedones = Preferences.GetInt("ratedone");
+        var options = PlayerOptions.Stored();
         Preferences.DeleteAll();
+        PlayerOptions.Restore(options);
         Preferences.SetInt("rateuspanel", ratepanel);
         Preferences.SetInt("ratedone", ratedones);
         Preferences.SetInt("MenuSound", sound);
