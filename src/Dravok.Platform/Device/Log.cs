@@ -157,7 +157,7 @@ public ref struct LogText
     public void AppendFormatted<T>(T value, string format) => _inner.AppendFormatted(value, format);
     public void AppendFormatted<T>(T value, int alignment) => _inner.AppendFormatted(value, alignment);
     public void AppendFormatted<T>(T value, int alignment, string format) => _inner.AppendFormatted(value, alignment, format);
-    public void AppendFormatted(ReadOnlySpan<char> value) => _inner.AppendFormatted(value);
-    public void AppendFormatted(string value) => _inner.AppendFormatted(value);
+    public void AppendFormatted(ReadOnlySpan<char> value, int alignment = 0, string format = null) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(string value, int alignment = 0, string format = null) => _inner.AppendFormatted(value, alignment, format);
     public string ToStringAndClear() => _inner.ToStringAndClear();
 }

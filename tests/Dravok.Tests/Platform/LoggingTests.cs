@@ -115,7 +115,7 @@ public sealed class LoggingTests : IDisposable
         try
         {
             float speed = 1.5f;
-            Log.Info($"speed {speed:0.00}, at {new Vector3(2.5f, 0f, -1f)}");
+            Log.Info($"speed {speed:0.00}, at {new Vector3(2.5f, 0f, -1f)}, {"id",4}|{1.26,6:0.0}|");
             NavGrid.Build(Vector3.Zero, 0.25f, 0, 3, (_, _) => true);
         }
         finally
@@ -123,7 +123,7 @@ public sealed class LoggingTests : IDisposable
             CultureInfo.CurrentCulture = before;
         }
 
-        Assert.True(Log.Contains("speed 1.50, at <2.5, 0, -1>"), string.Join("\n", Log.lines));
+        Assert.True(Log.Contains("speed 1.50, at <2.5, 0, -1>,   id|   1.3|"), string.Join("\n", Log.lines));
         Assert.True(Log.Contains("bad size 0x3 cells of 0.25;", LogLevel.Error), string.Join("\n", Log.lines));
     }
 }
