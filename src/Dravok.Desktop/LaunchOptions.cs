@@ -35,7 +35,7 @@ public sealed class LaunchOptions
     public float? lumetFillRate;
     public float? lumetFailureRate;
     public float? lumetLoadDelay;
-    public string remoteConfig;
+    public string? remoteConfig;
 
     /// <summary>True when --data-dir was not given and the per-user folder is used.</summary>
     public bool defaultDataDir;

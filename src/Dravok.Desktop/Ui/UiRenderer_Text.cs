@@ -15,9 +15,9 @@ internal sealed partial class UiRenderer
     private readonly List<TextWrapper.Line> _lines = new();
 
     // One advance function for every relayout, so a label that changes (an ad's countdown) allocates no closure.
-    private UiFont _measureFont;
+    private UiFont? _measureFont;
     private float _measureSize;
-    private Func<int, float> _advance;
+    private Func<int, float>? _advance;
 
     /// <summary>
     /// A label broken into lines, each stored as nul-terminated UTF-8 for Raylib. Rebuilt only when
@@ -98,7 +98,7 @@ internal sealed partial class UiRenderer
         bool wrap = text.wrap && width > 1f;
         _measureFont = font;
         _measureSize = fontSize;
-        _advance ??= cp => _measureFont.Advance(cp, _measureSize);
+        _advance ??= cp => _measureFont!.Advance(cp, _measureSize);
         TextWrapper.Wrap(text.text, width, wrap, _advance, _lines);
 
         int bytes = 0;

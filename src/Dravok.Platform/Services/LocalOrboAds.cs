@@ -25,17 +25,17 @@ public sealed class LocalOrboAds : LocalAdNetwork, IOrboAds
 
     public bool isInitialized { get; private set; }
 
-    public string gameId { get; private set; }
-    public bool testMode { get; private set; }
+    public string initializedGameId { get; private set; }
+    public bool initializedTestMode { get; private set; }
 
-    public void Initialize(string id, bool test)
+    public void Initialize(string gameId, bool testMode)
     {
-        if (!isSupported || isInitialized || _startUpLeft >= 0f || string.IsNullOrEmpty(id))
+        if (!isSupported || isInitialized || _startUpLeft >= 0f || string.IsNullOrEmpty(gameId))
         {
             return;
         }
-        gameId = id;
-        testMode = test;
+        initializedGameId = gameId;
+        initializedTestMode = testMode;
         _startUpLeft = StartUpSeconds;
     }
 

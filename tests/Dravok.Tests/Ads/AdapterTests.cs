@@ -8,13 +8,13 @@ namespace Dravok.Tests.Ads;
 public class AdapterTests
 {
     /// <summary>A HUD with three hints, so a granted reward can be seen.</summary>
-    private static void Hud(Scene _)
+    private static void Hud(Scene scene)
     {
         var hud = new SceneObject("HUD").AddComponent<Dravok_UIManager>();
         hud.Hints = new SceneObject("Hints", active: false);
         for (int i = 0; i < 3; i++)
         {
-            new SceneObject("Hint" + i, hud.Hints, active: false);
+            _ = new SceneObject("Hint" + i, hud.Hints, active: false);
         }
     }
 

@@ -102,7 +102,7 @@ public class PlacementTests
             Assert.Equal(want.Length > 0 ? 1 : 0, Log.Count("No Ads Available") - noAdsBefore);
             if (key != null)
             {
-                Assert.Equal(int.Parse(expectedCounter[i]), Preferences.GetInt(key));
+                Assert.Equal(int.Parse(expectedCounter[i], System.Globalization.CultureInfo.InvariantCulture), Preferences.GetInt(key));
             }
         }
         // A pattern touches only its own counter.
