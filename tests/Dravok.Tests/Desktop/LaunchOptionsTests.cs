@@ -92,4 +92,24 @@ public class LaunchOptionsTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheAdOptionsReachTheRunningGame()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dravok-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "600", "--offline", "--orbo-fill", "0",
+                "--remote-config", "http://127.0.0.1:9/remote-config.json" }, TextWriter.Null, TextWriter.Null));
+            Assert.Equal(NetworkReachability.NotReachable, Device.internetReachability);
+            Assert.True(Log.Contains("the device is offline", LogLevel.Warning));
+            // No Orbo ad ever loads, so the Orbo zones are never ready.
+            Assert.Equal(0, ((LocalOrboAds)Services.orbo).loadsFilled);
+            Assert.True(((LocalOrboAds)Services.orbo).loadsRequested > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
