@@ -91,4 +91,15 @@ public sealed class SettingsTests : IDisposable
         Assert.StartsWith("https://", settings.privacyPolicyUrl);
         Assert.Equal("", settings.lumetSdkKey);
     }
+
+    [Fact]
+    public void AByteOrderMarkInFrontOfTheFileIsAccepted()
+    {
+        File.WriteAllText(_file, "{ \"StorePageUrl\": \"https://shop.example/dravok\" }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var settings = BuildSettings.Load(_file, NoEnvironment);
+
+        Assert.Empty(Log.lines);
+        Assert.Equal("https://shop.example/dravok", settings.storePageUrl);
+    }
 }
