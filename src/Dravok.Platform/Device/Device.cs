@@ -23,8 +23,6 @@ public static class Device
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.Android;
     public static IDeviceBackend backend { get; set; }
     public static bool quitRequested { get; private set; }
-    public static int vibrationCount { get; private set; }
-    public static readonly List<string> openedUrls = new();
 
     /// <summary>Opens http and https URLs only; anything else is refused with a log line.</summary>
     public static bool OpenURL(string url)
@@ -34,7 +32,6 @@ public static class Device
             Log.Warning($"Refused to open '{url}': only http and https links are opened.");
             return false;
         }
-        openedUrls.Add(uri.AbsoluteUri);
         try
         {
             backend?.OpenUrl(uri);
@@ -57,7 +54,6 @@ public static class Device
 
     public static void Vibrate()
     {
-        vibrationCount++;
         if (backend == null || !backend.Vibrate())
         {
             Log.Info("Vibrate");
@@ -69,7 +65,5 @@ public static class Device
         platform = RuntimePlatform.Android;
         backend = null;
         quitRequested = false;
-        vibrationCount = 0;
-        openedUrls.Clear();
     }
 }

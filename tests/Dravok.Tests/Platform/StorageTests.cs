@@ -236,7 +236,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("link to /dev/zero", "not a regular file")]
     [InlineData("folder", "is a folder")]
     [InlineData("link loop", "could not be read")]
-    public void AFileThatCannotBeReadIsLeftAloneAndTheBackupRunsInMemory(string kind, string fragment)
+    public async Task AFileThatCannotBeReadIsLeftAloneAndTheBackupRunsInMemory(string kind, string fragment)
     {
         MakeUnreadable(kind);
         var backup = Encoding.UTF8.GetBytes(Json("\"Mode\": 2"));
@@ -244,9 +244,7 @@ public sealed class StorageTests : IDisposable
         var before = new FileInfo(PrefsPath).LinkTarget;
 
         // A pipe with no writer blocks a plain open for ever: fail instead of hanging the run.
-        var load = Task.Run(LoadStore);
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "Load hung on " + kind);
-        var store = load.Result;
+        var store = await Task.Run(LoadStore).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(2, store.GetInt("Mode"));
         var warning = Assert.Single(Log.lines);
