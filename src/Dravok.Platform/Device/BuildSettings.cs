@@ -19,12 +19,17 @@ public sealed class BuildSettings
     public string orboGameId = "";
     public string remoteConfigSource = "";
 
+    private const string LumetSdkKeyVariable = "DRAVOK_LUMET_SDK_KEY";
+
+    /// <summary>Variables that hold secrets: never handed on to a child process.</summary>
+    public static readonly IReadOnlyList<string> SecretVariables = [LumetSdkKeyVariable];
+
     /// <summary>JSON key and environment variable of each setting.</summary>
     private static readonly (string key, string variable, Action<BuildSettings, string> set)[] Entries =
     {
         ("StorePageUrl", "DRAVOK_STORE_PAGE_URL", static (s, v) => s.storePageUrl = v),
         ("PrivacyPolicyUrl", "DRAVOK_PRIVACY_POLICY_URL", static (s, v) => s.privacyPolicyUrl = v),
-        ("LumetSdkKey", "DRAVOK_LUMET_SDK_KEY", static (s, v) => s.lumetSdkKey = v),
+        ("LumetSdkKey", LumetSdkKeyVariable, static (s, v) => s.lumetSdkKey = v),
         ("OrboGameId", "DRAVOK_ORBO_GAME_ID", static (s, v) => s.orboGameId = v),
         ("RemoteConfigSource", "DRAVOK_REMOTE_CONFIG_SOURCE", static (s, v) => s.remoteConfigSource = v),
     };

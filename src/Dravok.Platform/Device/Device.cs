@@ -29,21 +29,27 @@ public static class Device
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning($"Refused to open '{url}': only http and https links are opened.");
+            Log.Warning($"Refused to open '{ForLog(url)}': only http and https links are opened.");
             return false;
         }
         try
         {
             backend?.OpenUrl(uri);
-            Log.Info($"Opened {uri.AbsoluteUri}");
+            Log.Info($"Opened {ForLog(uri.AbsoluteUri)}");
             return true;
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            Log.Warning($"Could not open {ForLog(uri.AbsoluteUri)}: {e.Message}");
             return false;
         }
     }
+
+    /// <summary>Longest part of a URL that goes into the log; a remote config can hand over any length.</summary>
+    public const int MaxLoggedUrlLength = 200;
+
+    private static string ForLog(string url) =>
+        url == null || url.Length <= MaxLoggedUrlLength ? url : $"{url[..MaxLoggedUrlLength]}... ({url.Length} characters)";
 
     /// <summary>Asks the loop to end after this frame; the store is saved on the way out.</summary>
     public static void Quit()
