@@ -8,6 +8,8 @@ namespace Dravok.Platform;
 /// </summary>
 public static class Analytics
 {
+    public const string FileName = "analytics.jsonl";
+
     private static string _path;
     private static bool _failing;
     public static readonly List<string> events = new();
@@ -55,6 +57,6 @@ public static class Analytics
     {
         events.Clear();
         _failing = false;
-        _path = dataDir == null ? null : Path.Combine(dataDir, "analytics.jsonl");
+        _path = dataDir == null ? null : Path.Combine(dataDir, FileName);
     }
 }

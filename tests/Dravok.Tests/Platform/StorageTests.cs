@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Platform;
 
@@ -202,13 +203,13 @@ public sealed class StorageTests : IDisposable
         }
     }
 
-    /// <summary>Makes prefs.json something that cannot be read as a file; returns what a warning says of it.</summary>
+    /// <summary>Makes prefs.json something that cannot be read as a file.</summary>
     private void MakeUnreadable(string kind)
     {
         switch (kind)
         {
             case "fifo":
-                RunTool("mkfifo", PrefsPath);
+                Tool.Run("mkfifo", PrefsPath);
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(PrefsPath, "/dev/zero");
@@ -222,13 +223,6 @@ public sealed class StorageTests : IDisposable
             default:
                 throw new ArgumentException(kind);
         }
-    }
-
-    private static void RunTool(string tool, params string[] args)
-    {
-        using var process = System.Diagnostics.Process.Start(tool, args);
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 
     [Theory]
