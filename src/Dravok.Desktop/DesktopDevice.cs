@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 using Raylib_cs;
 
