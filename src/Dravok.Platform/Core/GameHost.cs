@@ -190,7 +190,7 @@ public sealed class GameHost : IDisposable
         {
             return;
         }
-        Preferences.store.SaveIfDirty();
+        Preferences.store.SaveIfDirty(now: true);
         SceneManager.Shutdown();
         _scheduler.Clear();
         _coroutines.Clear();

@@ -24,7 +24,8 @@ public sealed partial class PreferencesStore
     private const double MaxRetryDelay = 60;
 
     /// <summary>Writes the store if anything changed since the last write (no-op for a memory store).</summary>
-    public void SaveIfDirty()
+    /// <param name="now">Try at once even while a failed save waits for its retry (the save on quit: there is no later).</param>
+    public void SaveIfDirty(bool now = false)
     {
         if (!dirty)
         {
@@ -35,8 +36,8 @@ public sealed partial class PreferencesStore
             dirty = false;
             return;
         }
-        double now = Time.unscaledTimeAsDouble;
-        if (_saveFailure != null && now < _retryAt)
+        double time = Time.unscaledTimeAsDouble;
+        if (_saveFailure != null && time < _retryAt && !now)
         {
             return;
         }
@@ -50,8 +51,8 @@ public sealed partial class PreferencesStore
             // lasts: a full write and flush every frame would slow the game to a crawl.
             string kind = $"{e.GetType().FullName}:{e.HResult}";
             _retryDelay = _saveFailure == null ? FirstRetryDelay : Math.Min(_retryDelay * 2, MaxRetryDelay);
-            _failedAt = now;
-            _retryAt = now + _retryDelay;
+            _failedAt = time;
+            _retryAt = time + _retryDelay;
             if (kind != _saveFailure)
             {
                 _saveFailure = kind;

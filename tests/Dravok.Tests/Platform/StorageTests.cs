@@ -418,5 +418,13 @@ public sealed class StorageTests : IDisposable
         var saved = LoadStore();
         Assert.Equal((1, 1), (saved.GetInt("DoorOpen4"), saved.GetInt("DoorOpen5")));
         Assert.Equal(2, Log.lines.Count(l => l.level == LogLevel.Error));
+
+        // Quitting does not wait for the retry: there is no later.
+        Break();
+        Preferences.SetInt("DoorOpen6", 1);
+        host.Step();
+        Mend();
+        host.Dispose();
+        Assert.Equal(1, LoadStore().GetInt("DoorOpen6"));
     }
 }
