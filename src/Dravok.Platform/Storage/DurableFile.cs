@@ -6,7 +6,7 @@ namespace Dravok.Platform;
 /// File operations that survive a kill or a power loss: data reaches the disk before a rename
 /// makes it visible, and the folder entry itself is flushed afterwards.
 /// </summary>
-internal static class DurableFile
+public static class DurableFile
 {
     private const int O_RDONLY = 0;
     private const int O_CLOEXEC = 0x80000;
