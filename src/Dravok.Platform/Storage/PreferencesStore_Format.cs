@@ -62,8 +62,8 @@ public sealed partial class PreferencesStore
         }
         if (bytes.Length > MaxFileBytes)
         {
-            throw new IOException($"The preferences take {bytes.Length / (1024 * 1024.0):0.0} MB, more than the "
-                + $"{MaxFileBytes / (1024 * 1024)} MB a start reads; the file on disk is left as it was.");
+            throw new IOException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The preferences take {bytes.Length / (1024 * 1024.0):0.0} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a start reads; the file on disk is left as it was."));
         }
         return bytes;
     }

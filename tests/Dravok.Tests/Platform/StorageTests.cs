@@ -290,7 +290,7 @@ public sealed class StorageTests : IDisposable
         var json = new StringBuilder("{\"version\":1,\"strings\":{},\"ints\":{");
         for (int i = 0; i < count; i++)
         {
-            json.Append(i == 0 ? "" : ",").Append("\"key").Append(i.ToString("D7")).Append("\":1234567");
+            json.Append(i == 0 ? "" : ",").Append("\"key").Append(i.ToString("D7", System.Globalization.CultureInfo.InvariantCulture)).Append("\":1234567");
         }
         File.WriteAllText(PrefsPath, json.Append("}}").ToString());
         var store = LoadStore();
