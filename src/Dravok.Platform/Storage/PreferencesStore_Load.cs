@@ -14,7 +14,7 @@ public sealed partial class PreferencesStore
     private const int StampLength = 16;
 
     /// <summary>Damaged copies kept of each file, the newest first.</summary>
-    internal const int MaxCorruptCopies = 3;
+    private const int MaxCorruptCopies = 3;
 
     /// <summary>Set when prefs.json could not be read: the store then never writes, so it cannot save over it.</summary>
     private bool _keptInMemory;
