@@ -26,6 +26,7 @@ public static class Analytics
         }
         try
         {
+            DurableFile.RequireRegularOrMissing(_path);
             File.AppendAllText(_path, Line(eventName, DateTime.UtcNow) + "\n");
             _failing = false;
         }

@@ -141,6 +141,19 @@ public static class DurableFile
     }
 
     /// <summary>
+    /// Throws unless <paramref name="path"/> is a regular file or is not there yet: opening a pipe
+    /// blocks until someone reads it, and a device is nothing to append to.
+    /// </summary>
+    public static void RequireRegularOrMissing(string path)
+    {
+        var kind = KindOf(path);
+        if (kind is Kind.Folder or Kind.Special)
+        {
+            throw new IOException(kind == Kind.Folder ? "it is a folder" : "it is not a regular file (a pipe or a device)");
+        }
+    }
+
+    /// <summary>
     /// Up to <paramref name="limit"/> bytes of a file, counted as they are read, so a file whose
     /// reported length is wrong (0 for /proc files and devices) cannot fill the memory.
     /// </summary>
