@@ -13,6 +13,9 @@ public sealed class BuildSettings
 {
     public const string FileName = "appsettings.json";
 
+    /// <summary>Far more than a few settings need.</summary>
+    private const int MaxFileBytes = 256 * 1024;
+
     public static BuildSettings current { get; set; } = new();
 
     public string storePageUrl = "https://dravok.example/store";
@@ -29,6 +32,9 @@ public sealed class BuildSettings
     public float lumetFillRate = 1f;
     public float lumetFailureRate;
     public bool offline;
+
+    /// <summary>Variables that hold secrets: never handed on to a child process.</summary>
+    public static readonly IReadOnlyList<string> SecretVariables = [SdkKeyVariable];
 
     /// <summary>JSON key and environment variable of each setting.</summary>
     private static readonly (string key, string variable, Action<BuildSettings, string> set)[] Entries =
@@ -119,21 +125,42 @@ public sealed class BuildSettings
 
     private void ReadFile(string path)
     {
-        byte[] bytes;
+        byte[] bytes = null;
+        // A pipe would hang the start and a device never ends: only a regular file is read, and only so far.
+        string why = DurableFile.KindOf(path) switch
+        {
+            DurableFile.Kind.Missing => "is missing",
+            DurableFile.Kind.Folder => "is a folder",
+            DurableFile.Kind.Special => "is not a regular file (a pipe or a device)",
+            _ => null,
+        };
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = why == null ? DurableFile.ReadAtMost(path, MaxFileBytes + 1) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            string why = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"could not be read ({e.Message})";
+            why = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"could not be read ({e.Message})";
+        }
+        if (bytes?.Length > MaxFileBytes)
+        {
+            why = $"is larger than {MaxFileBytes / 1024} KB";
+        }
+        if (why != null)
+        {
             Log.Warning($"Build settings file '{path}' {why}; using the built-in defaults.");
             return;
+        }
+        // An editor's byte-order mark; the JSON reader itself refuses it.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
         }
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {

@@ -2,6 +2,7 @@ using Dravok.Game.Ads;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 using static Dravok.Tests.Flow.FlowKit;
 
 namespace Dravok.Tests.Flow;
@@ -152,6 +153,7 @@ public class MainMenuActionTests
     public void RateUsWritesRatedoneOnEveryPressAndOpensTheStorePage()
     {
         using var host = StartMenu();
+        var device = RecordingDevice.Install();
         Click("RateButton");
         Assert.Equal(1, Preferences.GetInt("ratedone"));
         Preferences.SetInt("ratedone", 0);
@@ -160,7 +162,7 @@ public class MainMenuActionTests
         Click("PrivacyButton");
         Click("MoreGamesButton");
         var urls = new[] { BuildSettings.current.storePageUrl, BuildSettings.current.storePageUrl, BuildSettings.current.privacyPolicyUrl };
-        Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), Device.openedUrls);
+        Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), device.openedUrls);
     }
 
     [Fact]

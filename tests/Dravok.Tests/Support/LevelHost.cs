@@ -20,12 +20,16 @@ public sealed partial class LevelHost : IDisposable
 
     public GameHost host { get; }
 
+    /// <summary>What the level asked of the device (links, rumbles).</summary>
+    public RecordingDevice device { get; }
+
     /// <summary>The fixture house, or null for the real level.</summary>
     public FixtureHouse house { get; private set; }
 
     private LevelHost(GameHostOptions options)
     {
         host = new GameHost(options ?? new GameHostOptions());
+        device = RecordingDevice.Install();
         SceneManager.sceneLoaded += _ => sceneStartedAt = Time.timeAsDouble;
     }
 
