@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Collections;
 using Dravok.Game.Ads;
+using Dravok.Game.Bots;
 using Dravok.Game.Flow;
 using Dravok.Game.Hud;
 using Dravok.Game.Interaction;
@@ -171,92 +173,31 @@ public sealed partial class LevelHost : IDisposable
 
     // ---- the player's view -----------------------------------------------------------------
 
+    /// <summary>The game's own bot controls, which the helpers below run frame by frame.</summary>
+    public BotHands hands { get; } = new() { teleportWhenStuck = true, walks = false };
+
+    /// <summary>Runs the frames a bot move asks for.</summary>
+    public void Drive(IEnumerable frames)
+    {
+        foreach (var _ in frames)
+        {
+            host.Step();
+        }
+    }
+
     public SceneObject player => hud?.Playerobj;
     public SceneObject camera => crosshair?.sceneObject;
 
     /// <summary>Turns the player (yaw) and the camera (pitch) so the crosshair points at <paramref name="worldPoint"/>, then runs a frame.</summary>
-    public void LookAt(Vector3 worldPoint)
-    {
-        AimAt(worldPoint);
-        Step();
-    }
+    public void LookAt(Vector3 worldPoint) => Drive(hands.LookAt(worldPoint));
 
     public void LookAt(SceneObject target) => LookAt(CentreOf(target));
 
-    /// <summary>
-    /// Aims the view. With the house's first-person controller the turn goes through the look
-    /// input as a player's mouse would (frames run while its smoothing settles); without one
-    /// the body and the camera are turned directly.
-    /// </summary>
-    public void AimAt(Vector3 worldPoint)
-    {
-        var cam = camera ?? throw new InvalidOperationException("The level has no crosshair camera.");
-        var controller = player?.GetComponent<FirstPersonController>();
-        for (int round = 0; round < 8; round++)
-        {
-            var dir = worldPoint - cam.transform.position;
-            if (dir.LengthSquared() < 1e-8f)
-            {
-                return;
-            }
-            dir = Vector3.Normalize(dir);
-            if (controller == null || !controller.isActiveAndEnabled)
-            {
-                TurnDirectly(cam, dir);
-                return;
-            }
-            // The controller's angles: yaw in degrees to the right of +Z (right is -X), pitch up.
-            float yaw = MathF.Atan2(-dir.X, dir.Z) * 180f / MathF.PI;
-            float pitch = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * 180f / MathF.PI;
-            float dYaw = Wrap(yaw - controller.yaw);
-            float dPitch = pitch - controller.pitch;
-            if (MathF.Abs(dYaw) < 0.05f && MathF.Abs(dPitch) < 0.05f)
-            {
-                return;
-            }
-            GameInput.look = new Vector2(dYaw, dPitch) / controller.lookSensitivity;
-            Step();
-            // A smoothed turn keeps going after the input stops; it adds up to the whole delta.
-            for (int i = 0; i < 120; i++)
-            {
-                float before = controller.yaw, beforePitch = controller.pitch;
-                Step();
-                if (MathF.Abs(Wrap(controller.yaw - before)) < 1e-3f && MathF.Abs(controller.pitch - beforePitch) < 1e-3f)
-                {
-                    break;
-                }
-            }
-        }
-    }
-
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
-    }
-
-    private void TurnDirectly(SceneObject cam, Vector3 dir)
-    {
-        float yaw = MathF.Atan2(dir.X, dir.Z);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-        var body = player;
-        if (body != null && cam.transform.parent != null)
-        {
-            body.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f);
-            cam.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, pitch, 0f);
-        }
-        else
-        {
-            cam.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-        }
-    }
+    /// <summary>Aims the view through the look input (see <see cref="BotHands.AimAt"/>).</summary>
+    public void AimAt(Vector3 worldPoint) => Drive(hands.AimAt(worldPoint));
 
     /// <summary>World centre of the object's collider (or its position when it has none).</summary>
-    public static Vector3 CentreOf(SceneObject target)
-    {
-        var collider = target.GetComponent<Collider>();
-        return collider != null ? target.transform.TransformPoint(collider.center) : target.transform.position;
-    }
+    public static Vector3 CentreOf(SceneObject target) => BotHands.CentreOf(target);
 
     // ---- the controls ----------------------------------------------------------------------
 
