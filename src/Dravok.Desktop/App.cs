@@ -1,4 +1,5 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Bots;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Game.World;
@@ -13,10 +14,17 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
 
+    /// <summary>A --bot run that did not reach its goal.</summary>
+    public const int ExitBotFailed = 1;
+
     /// <summary>The run went through, but the picture --screenshot asked for could not be written.</summary>
     public const int ExitScreenshotFailed = 3;
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>An exception escaped the game; the crash file in the data folder says which.</summary>
+    public const int ExitCrashed = 4;
+
+    /// <param name="extraScenes">Registers scenes beside the game's own (test fixtures).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Action? extraScenes = null)
     {
         var options = LaunchOptions.Parse(args, output, error, out int exitCode);
         if (options == null)
@@ -56,28 +64,57 @@ public static class App
         host.options.internetReachability = BuildSettings.current.offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         host.ResetServices();
         GameSetup.RegisterScenes();
+        extraScenes?.Invoke();
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))
         {
             error.WriteLine($"dravok: there is no scene '{first}'. Scenes: {string.Join(", ", SceneManager.registeredScenes.Select(s => $"'{s}'"))}.");
             return LaunchOptions.ExitBadUsage;
         }
-        return options.headless
-            ? RunHeadless(host, options, first, () => interrupted)
-            : WindowLoop.Run(host, options, first, () => interrupted, error);
+        var bot = options.bot is { } goal ? new PlayBot(goal, output.WriteLine) : null;
+        var crash = new CrashHandler(host, options.dataDir, error);
+        int code;
+        try
+        {
+            code = options.headless
+                ? RunHeadless(host, options, first, bot, () => interrupted)
+                : WindowLoop.Run(host, options, first, bot, () => interrupted, error, crash);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return crash.Report(e).code;
+        }
+        if (crash.crashed)
+        {
+            return ExitCrashed;
+        }
+        return Finish(bot, output, code);
+    }
+
+    /// <summary>A bot run ends with its summary, and exits 1 when it missed its goal.</summary>
+    private static int Finish(PlayBot? bot, TextWriter output, int code)
+    {
+        if (bot == null)
+        {
+            return code;
+        }
+        output.WriteLine(bot.Summary());
+        return code == ExitOk && !bot.succeeded ? ExitBotFailed : code;
     }
 
     /// <summary>No window and no sound: fixed steps, as fast as they run.</summary>
-    private static int RunHeadless(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted)
+    private static int RunHeadless(GameHost host, LaunchOptions options, string firstScene, PlayBot? bot, Func<bool> interrupted)
     {
         host.StartScene(firstScene);
         for (int frame = 0; options.frames == null || frame < options.frames; frame++)
         {
-            if (Device.quitRequested || interrupted())
+            if (Device.quitRequested || interrupted() || bot?.done == true)
             {
                 break;
             }
+            bot?.BeforeFrame();
             host.Step(GameHost.FixedStep);
+            bot?.AfterFrame();
         }
         return ExitOk;
     }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Dravok.Game.Bots;
 using Dravok.Game.Settings;
 using Dravok.Platform;
 
@@ -26,6 +27,9 @@ public sealed class LaunchOptions
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+
+    /// <summary>A bot that plays the game through its controls, or null for a player.</summary>
+    public BotGoal? bot;
 
     /// <summary>For trying the ad paths: each set value wins over appsettings.json and the environment.</summary>
     public bool offline;
@@ -84,6 +88,12 @@ public sealed class LaunchOptions
             CustomParser = r => ParseInt(r, "--height", MinSize, MaxSize),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen." };
+        var bot = new Option<BotGoal?>("--bot")
+        {
+            Description = "A bot plays through the controls, prints what it sees and exits 0 when it reached its goal, else 1.",
+            HelpName = "win|capture|explore|hide",
+            CustomParser = ParseBot,
+        };
         var offline = new Option<bool>("--offline") { Description = "The device has no internet connection." };
         var orboFill = RateOption("--orbo-fill", "Share of Orbo ad loads that bring an ad (0 to 1).");
         var orboFailure = RateOption("--orbo-failure", "Share of Orbo ads that fail to play (0 to 1).");
@@ -101,7 +111,7 @@ public sealed class LaunchOptions
         var root = new RootCommand("Dravok, a first-person horror escape game.")
         {
             headless, fixedStep, frames, screenshot, dataDir, platform, scene, seed, width, height, fullscreen,
-            offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig,
+            bot, offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig,
         };
 
         var result = root.Parse(args);
@@ -134,6 +144,7 @@ public sealed class LaunchOptions
             width = result.GetValue(width),
             height = result.GetValue(height),
             fullscreen = result.GetValue(fullscreen),
+            bot = result.GetValue(bot),
             offline = result.GetValue(offline),
             orboFillRate = result.GetValue(orboFill),
             orboFailureRate = result.GetValue(orboFailure),
@@ -186,6 +197,17 @@ public sealed class LaunchOptions
             return null;
         }
         return v;
+    }
+
+    private static BotGoal? ParseBot(ArgumentResult r)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (PlayBot.TryParse(token, out var goal))
+        {
+            return goal;
+        }
+        r.AddError($"--bot must be win, capture, explore or hide, not '{token}'.");
+        return null;
     }
 
     private static RuntimePlatform ParsePlatform(ArgumentResult r)

@@ -3,6 +3,7 @@ using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Bots;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
@@ -16,11 +17,12 @@ namespace Dravok.Desktop;
 /// </summary>
 internal static class WindowLoop
 {
-    public const string Title = "Dravok";
+    public static string Title => "Dravok " + CrashReport.version;
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
-    public static int Run(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted, TextWriter error)
+    public static int Run(GameHost host, LaunchOptions options, string firstScene, PlayBot? bot, Func<bool> interrupted, TextWriter error,
+        CrashHandler crash)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsOptions.ChooseAtStartup();
@@ -65,19 +67,37 @@ internal static class WindowLoop
             bool shotSaved = false;
             for (int frame = 0; options.frames == null || frame < options.frames; frame++)
             {
-                if (Raylib.WindowShouldClose() || interrupted())
+                if (Raylib.WindowShouldClose() || interrupted() || bot?.done == true)
                 {
                     break;
                 }
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.fixedStep ? GameHost.FixedStep : Raylib.GetFrameTime();
-                input.Poll(box, dt);
+                if (bot != null)
+                {
+                    // The bot's input stands in for the devices'.
+                    bot.BeforeFrame();
+                }
+                else
+                {
+                    input.Poll(box, dt);
+                }
                 bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
                 }
-                host.Step(dt);
+                try
+                {
+                    host.Step(dt);
+                }
+                catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+                {
+                    var (code, message) = crash.Report(e);
+                    CrashScreen.Show(message, waitForKey: options.frames == null && bot == null);
+                    return code;
+                }
+                bot?.AfterFrame();
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;

@@ -197,7 +197,7 @@ public sealed class GameHost : IDisposable
             GameInput.wantsCursorCapture = false;
         }
         SceneManager.EndOfFrame();
-        Preferences.store.SaveIfDirty();
+        Preferences.store.EndOfFrame();
         GameInput.EndFrame();
     }
 
@@ -217,6 +217,25 @@ public sealed class GameHost : IDisposable
         {
             Step();
         }
+    }
+
+    /// <summary>
+    /// Ends the game after an exception escaped a frame: the store is saved as it stood at the end
+    /// of the last whole frame and no more game code runs (no scene shutdown), since the state
+    /// the failed frame left is not to be trusted. True when the store's file holds that state.
+    /// </summary>
+    public bool StopAfterCrash()
+    {
+        if (Current != this)
+        {
+            return true;
+        }
+        bool saved = Preferences.store.SaveAsOfLastFrame();
+        _scheduler.Clear();
+        _coroutines.Clear();
+        Current = null;
+        Log.CloseFile();
+        return saved;
     }
 
     public void Dispose()
