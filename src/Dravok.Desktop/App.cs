@@ -35,6 +35,11 @@ public static class App
         {
             return LaunchOptions.ExitBadUsage;
         }
+        if (options.soakHours is { } hours)
+        {
+            output.WriteLine($"dravok: soak of {hours} h of game time in {options.dataDir}");
+            return new SoakRun(options.dataDir!, options.seed, hours * 3600, output.WriteLine).Run() ? ExitOk : ExitBotFailed;
+        }
         if (options.screenshot != null && Screenshot.Refusal(options.screenshot, options.dataDir) is { } refusal)
         {
             error.WriteLine($"dravok: will not write the screenshot to '{options.screenshot}': {refusal}.");

@@ -12,7 +12,7 @@ namespace Dravok.Desktop;
 /// </summary>
 public static class CrashReport
 {
-    public const string FilePrefix = "crash-";
+    public const string FilePrefix = GameHost.CrashFilePrefix;
     public const int KeptReports = 5;
     public const int LogLinesKept = 60;
 

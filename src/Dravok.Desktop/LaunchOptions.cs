@@ -31,6 +31,9 @@ public sealed class LaunchOptions
     /// <summary>A bot that plays the game through its controls, or null for a player.</summary>
     public BotGoal? bot;
 
+    /// <summary>Hours of game time of a headless soak by a random player; null for none.</summary>
+    public double? soakHours;
+
     /// <summary>For trying the ad paths: each set value wins over appsettings.json and the environment.</summary>
     public bool offline;
     public float? orboFillRate;
@@ -94,6 +97,12 @@ public sealed class LaunchOptions
             HelpName = "win|capture|explore|hide",
             CustomParser = ParseBot,
         };
+        var soak = new Option<double?>("--soak")
+        {
+            Description = "Headless: a seeded random player plays H hours of game time and the run checks for faults (exit 0 or 1). Uses --data-dir, else a new temporary folder.",
+            HelpName = "H",
+            CustomParser = r => ParseFloat(r, "--soak", 0.001f, 1000f),
+        };
         var offline = new Option<bool>("--offline") { Description = "The device has no internet connection." };
         var orboFill = RateOption("--orbo-fill", "Share of Orbo ad loads that bring an ad (0 to 1).");
         var orboFailure = RateOption("--orbo-failure", "Share of Orbo ads that fail to play (0 to 1).");
@@ -111,7 +120,7 @@ public sealed class LaunchOptions
         var root = new RootCommand("Dravok, a first-person horror escape game.")
         {
             headless, fixedStep, frames, screenshot, dataDir, platform, scene, seed, width, height, fullscreen,
-            bot, offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig,
+            bot, soak, offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig,
         };
 
         var result = root.Parse(args);
@@ -145,6 +154,7 @@ public sealed class LaunchOptions
             height = result.GetValue(height),
             fullscreen = result.GetValue(fullscreen),
             bot = result.GetValue(bot),
+            soakHours = result.GetValue(soak),
             offline = result.GetValue(offline),
             orboFillRate = result.GetValue(orboFill),
             orboFailureRate = result.GetValue(orboFailure),
@@ -159,6 +169,16 @@ public sealed class LaunchOptions
             error.WriteLine("dravok: --screenshot needs a window; leave out --headless.");
             exitCode = ExitBadUsage;
             return null;
+        }
+        if (options.soakHours != null && (options.bot != null || options.screenshot != null))
+        {
+            error.WriteLine("dravok: --soak runs headless on its own; leave out --bot and --screenshot.");
+            exitCode = ExitBadUsage;
+            return null;
+        }
+        if (options.soakHours != null && options.dataDir == null)
+        {
+            options.dataDir = Directory.CreateTempSubdirectory("dravok-soak-").FullName;
         }
         if (options.dataDir == null)
         {

@@ -25,6 +25,9 @@ public sealed class GameHost : IDisposable
 {
     public const string LogFileName = "log.txt";
 
+    /// <summary>Start of the name of a crash report (crash-DATE.txt) that the front end writes into the data folder.</summary>
+    public const string CrashFilePrefix = "crash-";
+
     /// <summary>Step of headless and fixed-step runs, in seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
@@ -118,7 +121,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Whether <paramref name="path"/> names one of the files the game keeps in <paramref name="dataDir"/>
-    /// (the store with its backup and copies, the log, the analytics), links in its folder followed.
+    /// (the store with its backup and copies, the log, the analytics, crash reports), links in its folder followed.
     /// </summary>
     public static bool IsDataFile(string dataDir, string path)
     {
@@ -135,7 +138,9 @@ public sealed class GameHost : IDisposable
         string name = Path.GetFileName(full);
         string log = Path.GetFileNameWithoutExtension(LogFileName);
         return name.Equals(PreferencesStore.FileName, comparison) || name.StartsWith(PreferencesStore.FileName + ".", comparison)
-            || name.Equals(Analytics.FileName, comparison) || (name.StartsWith(log + ".", comparison) && name.EndsWith(Path.GetExtension(LogFileName), comparison));
+            || name.Equals(Analytics.FileName, comparison) || name.Equals(Path.GetFileName(Analytics.RolledPath(Analytics.FileName)), comparison)
+            || (name.StartsWith(log + ".", comparison) && name.EndsWith(Path.GetExtension(LogFileName), comparison))
+            || (name.StartsWith(CrashFilePrefix, comparison) && name.EndsWith(".txt", comparison));
     }
 
     /// <summary>A folder's full path with every link along it followed.</summary>
