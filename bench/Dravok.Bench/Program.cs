@@ -9,9 +9,7 @@ switch (mode)
         return EnemyBench.Run(args[1..]);
     case "logic":
         return LogicBench.Run(args[1..]);
-    case "tour":
-        return TourShots.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, tour");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic (the screenshot tour is tools/Dravok.Tour)");
         return 2;
 }

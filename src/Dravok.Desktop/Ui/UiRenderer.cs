@@ -32,6 +32,9 @@ internal sealed partial class UiRenderer : IDisposable
         _sprites = new SpriteCache(Path.Combine(assetsFolder, "ui"));
     }
 
+    /// <summary>True while a picture is still being painted in the background (the splash), so a screenshot would miss it.</summary>
+    public bool picturesPending => _sprites.IsPending(SpriteCache.Splash);
+
     public void Draw(in Letterbox box)
     {
         Canvas.GetActiveSorted(_canvases);

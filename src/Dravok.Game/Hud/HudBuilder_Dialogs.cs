@@ -108,8 +108,9 @@ public static partial class HudBuilder
     /// <summary>The hint shown after a rewarded view; its children 0-12 are the hints, by key number.</summary>
     private static SceneObject BuildHints(SceneObject root, Dravok_UIManager hud, SceneObject pause, SceneObject hintMenu, int count)
     {
-        var hints = Rect(root, "Hints", Center, Vector2.Zero, new Vector2(1100f, 440f), active: false);
-        Paint(hints, PanelFill, 0.06f, 2f, Brass.WithAlpha(0.6f));
+        // As large as the hint menu it opens over, so none of the menu shows around it.
+        var hints = Rect(root, "Hints", Center, Vector2.Zero, new Vector2(1340f, 820f), active: false);
+        Paint(hints, PanelFill.WithAlpha(1f), 0.06f, 2f, Brass.WithAlpha(0.6f));
         for (int n = 0; n < count; n++)
         {
             Label(hints, "Hint" + n, WhereHint(n), Center, new Vector2(0f, -10f), new Vector2(980f, 150f), 40f, TextBright, active: false, alignment: TextAlign.Center);

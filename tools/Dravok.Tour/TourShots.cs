@@ -9,18 +9,15 @@ using Dravok.Game.World;
 using Dravok.Platform;
 using Raylib_cs;
 
-namespace Dravok.Bench;
+namespace Dravok.Tour;
 
-/// <summary>
-/// A picture tour of the house for the docs (run under xvfb-run): the real level after its start
-/// sequence, the player stood at a few chosen spots with his flashlight, drawn as the game draws
-/// it (world and HUD). Options: --out DIR (default docs), --level N (render quality, default 2),
-/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel),
-/// --ads (only the ad pictures: banner in play, interstitial, rewarded card, the debug panel).
-/// </summary>
+// The house: rooms, the darker variant, the quality levels, Vezov, the capture and the outcomes.
 public static partial class TourShots
 {
     private const int Width = 1280, Height = 720;
+
+    /// <summary>The level built last: a capture reloads the scene, and the pictures after it move the new one's objects.</summary>
+    private static LevelContext _level;
 
     /// <summary>Game time from the scene's start until the player is in control, with a margin.</summary>
     private const float StartSequenceSeconds = 16f;
@@ -49,61 +46,23 @@ public static partial class TourShots
         new("darker", 4.8f, 4.6f, -45f, -8f, true),
     };
 
-    public static int Run(string[] args)
+    /// <summary>The rooms of the house and the darker house, the player stood at chosen spots, Vezov out of the pictures.</summary>
+    private static bool ShootRooms(Shooter shot, int quality)
     {
-        string dir = StringOption(args, "--out") ?? "docs";
-        int quality = IntOption(args, "--level", 2);
-        bool hud = !args.Contains("--no-hud");
-        bool outcomes = args.Contains("--outcomes");
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (WorldRenderer.WantsMsaa(quality))
-        {
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        }
-        Raylib.InitWindow(Width, Height, "Dravok tour");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("tour: no window (run under xvfb-run)");
-            return 1;
-        }
-        Directory.CreateDirectory(dir);
-        using var world = new WorldRenderer();
-        world.Prepare();
-        using var ui = hud ? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")) : null;
-        if (args.Contains("--ads"))
-        {
-            return ShootAds(world, ui ?? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")), dir, quality);
-        }
         foreach (bool darker in new[] { false, true })
         {
             using var host = new GameHost(new GameHostOptions { logToConsole = false, seed = 3 });
-            Log.AddSink(l =>
-            {
-                if (l.level != LogLevel.Info)
-                {
-                    Console.Error.WriteLine(l.ToString());
-                }
-            });
+            shot.ReportProblems();
             GameSetup.RegisterScenes();
             LevelContext ctx = null;
             string scene = darker ? SceneNames.GamePlayDarker : SceneNames.GamePlay;
-            SceneManager.Register(scene, s => ctx = LevelSceneBuilder.Build(s, darker));
+            SceneManager.Register(scene, s => ctx = _level = LevelSceneBuilder.Build(s, darker));
             host.StartScene(scene);
             QualitySettings.SetQualityLevel(quality);
-            host.Advance(StartSequenceSeconds);
-            // The HUD hands over on the frame after the flight ends; allow a few more.
-            for (int i = 0; i < 120 && ctx?.player != null && !ctx.player.activeSelf; i++)
+            if (!InControl(host, ctx))
             {
-                host.Step();
+                return false;
             }
-            if (ctx?.player == null || !ctx.player.activeSelf)
-            {
-                Console.Error.WriteLine("tour: the player is not in control after the start sequence");
-                return 1;
-            }
-            // Past the "Chances left" panel, which shows for the first seconds.
-            host.Advance(3.2f);
             // Vezov stays out of the pictures, and the controller leaves the view as set here.
             Dravok_AIEnemy.instance?.sceneObject.SetActive(false);
             GameInput.focused = false;
@@ -116,27 +75,95 @@ public static partial class TourShots
             {
                 Place(ctx, spot);
                 host.StepFrames(30);
-                string path = Path.Combine(dir, spot.file + ".png");
-                Shoot(world, ui, path);
-                var p = ctx.player.transform.position;
-                Console.WriteLine($"{path}: at ({p.X:F1}, {p.Z:F1}) in {ctx.plan.RoomAt((int)p.X, (int)p.Z)?.name ?? "no room"}, "
-                    + $"{world.lastTriangles} triangles in {world.lastDrawCalls} draws");
+                shot.Shoot(spot.file, $"in {ctx.plan.RoomAt((int)spot.x, (int)spot.z)?.name ?? "no room"}");
             }
-            if (outcomes && !darker && !ShootOutcomes(host, ctx, world, ui, dir))
+            if (!darker)
             {
-                return 1;
+                // One spot at the lowest and the highest quality.
+                Place(ctx, Spots[0]);
+                foreach (int level in new[] { 0, 2 })
+                {
+                    QualitySettings.SetQualityLevel(level);
+                    host.StepFrames(10);
+                    shot.Shoot($"quality-{level}", $"the hall at quality {level}");
+                }
+                QualitySettings.SetQualityLevel(quality);
+                if (!ShootVezov(host, ctx, shot) || !ShootOutcomes(host, ctx, shot))
+                {
+                    return false;
+                }
             }
         }
-        Raylib.CloseWindow();
-        return 0;
+        return true;
+    }
+
+    /// <summary>Runs the start sequence; false (with a message) when the player has no control after it.</summary>
+    private static bool InControl(GameHost host, LevelContext ctx)
+    {
+        host.Advance(StartSequenceSeconds);
+        // The HUD hands over on the frame after the flight ends; allow a few more.
+        for (int i = 0; i < 120 && ctx?.player != null && !ctx.player.activeSelf; i++)
+        {
+            host.Step();
+        }
+        if (ctx?.player == null || !ctx.player.activeSelf)
+        {
+            Console.Error.WriteLine("tour: the player is not in control after the start sequence");
+            return false;
+        }
+        // Past the "Chances left" panel, which shows for the first seconds.
+        host.Advance(3.2f);
+        return true;
+    }
+
+    /// <summary>Vezov walking up the east corridor into the flashlight, then his strike.</summary>
+    private static bool ShootVezov(GameHost host, LevelContext ctx, Shooter shot)
+    {
+        var enemy = Dravok_AIEnemy.instance;
+        if (enemy == null)
+        {
+            Console.Error.WriteLine("tour: the level has no Vezov");
+            return false;
+        }
+        var corridor = new Vector3(29.5f, 0f, 13.5f);
+        enemy.sceneObject.SetActive(true);
+        enemy.transform.position = corridor + new Vector3(0f, 0f, -8f);
+        host.Step();
+        ctx.player.transform.position = corridor;
+        ctx.player.transform.rotation = Dravok.Platform.Transform.LookRotation(-Vector3.UnitZ);
+        ctx.playerCamera.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
+        for (int i = 0; i < 60 * 10 && Vector3.Distance(enemy.transform.position, ctx.player.transform.position) > 4.5f; i++)
+        {
+            host.Step();
+        }
+        shot.Shoot("vezov-corridor", $"Vezov {Vector3.Distance(enemy.transform.position, ctx.player.transform.position):F1} units away");
+        for (int i = 0; i < 60 * 10 && !enemy.Attackcheck; i++)
+        {
+            host.Step();
+        }
+        host.Advance(0.7f);
+        shot.Shoot("capture", "the strike");
+        // The capture reloads the level; once the player has control the count of nights left shows.
+        var before = Dravok_UIManager.instance;
+        for (int i = 0; i < 60 * 40 && (Dravok_UIManager.instance == before || !Dravok_UIManager.instance.startSequenceDone); i++)
+        {
+            host.Step();
+        }
+        host.Advance(0.8f);
+        shot.Shoot("chances", "the next night after a capture, with the nights left");
+        Dravok_AIEnemy.instance?.sceneObject.SetActive(false);
+        return true;
     }
 
     /// <summary>
     /// The last night lost: Vezov, woken in front of the player, makes the third capture and the
     /// game-over panel shows; then the escape, as the fourth lock ends the game.
     /// </summary>
-    private static bool ShootOutcomes(GameHost host, LevelContext ctx, WorldRenderer world, UiRenderer ui, string dir)
+    private static bool ShootOutcomes(GameHost host, LevelContext ctx, Shooter shot)
     {
+        // The reload after the capture made a new level; its objects are the ones to move.
+        ctx = _level ?? ctx;
+        host.Advance(3f);
         var hud = Dravok_UIManager.instance;
         var enemy = Dravok_AIEnemy.instance;
         if (hud == null || enemy == null)
@@ -161,15 +188,14 @@ public static partial class TourShots
             return false;
         }
         host.StepFrames(10);
-        Shoot(world, ui, Path.Combine(dir, "game-over.png"));
+        shot.Shoot("game-over", "the third capture");
         hud.GameOverPanel.SetActive(false);
         // An escape has no capture behind it.
         enemy.Blood?.SetActive(false);
         enemy.sceneObject.SetActive(false);
         hud.GameTheEnd();
         host.StepFrames(10);
-        Shoot(world, ui, Path.Combine(dir, "end.png"));
-        Console.WriteLine($"{dir}/game-over.png, {dir}/end.png: the third capture and the escape");
+        shot.Shoot("end", "the escape");
         return true;
     }
 
@@ -208,43 +234,5 @@ public static partial class TourShots
         float heading = MathF.Atan2(look.X, -look.Z) * 180f / MathF.PI;
         float pitch = MathF.Atan2(look.Y, MathF.Sqrt(look.X * look.X + look.Z * look.Z)) * 180f / MathF.PI;
         return new Spot(file, stand.X, stand.Z, heading, pitch, false);
-    }
-
-    private static void Shoot(WorldRenderer world, UiRenderer ui, string path)
-    {
-        var box = Letterbox.Fit(Width, Height);
-        // Until the merged statics are uploaded and the render target is made, frames are not final.
-        for (int pass = 0; pass < 3 || !world.staticBatchReady; pass++)
-        {
-            if (pass >= 3)
-            {
-                Thread.Sleep(5);
-            }
-            Raylib.BeginDrawing();
-            world.Draw(Camera.main, Width, Height);
-            ui?.Draw(box);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndDrawing();
-        }
-        Raylib.BeginDrawing();
-        world.Draw(Camera.main, Width, Height);
-        ui?.Draw(box);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v >= 0 ? v : fallback;
-    }
-
-    private static string StringOption(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -1,0 +1,3 @@
+using Dravok.Tour;
+
+return TourShots.Run(args);
