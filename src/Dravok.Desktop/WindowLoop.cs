@@ -49,7 +49,8 @@ internal static class WindowLoop
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            Raylib.SetTargetFPS(60);
+            // A bot on fixed steps runs as fast as frames draw; anything else at most 60 a second.
+            Raylib.SetTargetFPS(bot != null && options.fixedStep ? 0 : 60);
             SetIcon();
             if (options.fullscreen)
             {
