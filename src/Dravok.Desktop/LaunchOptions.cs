@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Dravok.Game.Bots;
 using Dravok.Game.Settings;
@@ -123,6 +124,12 @@ public sealed class LaunchOptions
             bot, soak, offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig,
         };
 
+        // The version of the game, not of whatever assembly started it (a test host, say).
+        foreach (var v in root.Options.OfType<VersionOption>())
+        {
+            v.Action = new PrintVersion();
+        }
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -187,6 +194,15 @@ public sealed class LaunchOptions
         }
         exitCode = 0;
         return options;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(CrashReport.version);
+            return 0;
+        }
     }
 
     /// <summary>Puts the ad options given on the command line over the build settings.</summary>
