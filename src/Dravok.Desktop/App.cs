@@ -1,3 +1,4 @@
+using Dravok.Desktop.Audio;
 using Dravok.Game.Flow;
 using Dravok.Game.World;
 using System.Runtime.InteropServices;
@@ -17,6 +18,10 @@ public static class App
         if (options == null)
         {
             return exitCode;
+        }
+        if (options.exportSounds != null)
+        {
+            return SoundExport.Run(options.exportSounds, output, error);
         }
         if (!PrepareDataDir(options, error))
         {

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     public int height = 720;
     public bool fullscreen;
 
+    /// <summary>Write every clip as a WAV file into this folder, print their figures, and exit.</summary>
+    public string exportSounds;
+
     /// <summary>True when --data-dir was not given and the per-user folder is used.</summary>
     public bool defaultDataDir;
 
@@ -73,14 +76,16 @@ public sealed class LaunchOptions
             CustomParser = r => ParseInt(r, "--height", MinSize, MaxSize),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen." };
+        var exportSounds = new Option<string>("--export-sounds") { Description = "Write every sound as a WAV file into DIR, print their loudness figures, and exit.", HelpName = "DIR" };
 
         AddNotEmptyCheck(screenshot, "--screenshot");
         AddNotEmptyCheck(dataDir, "--data-dir");
         AddNotEmptyCheck(scene, "--scene");
+        AddNotEmptyCheck(exportSounds, "--export-sounds");
 
         var root = new RootCommand("Dravok, a first-person horror escape game.")
         {
-            headless, fixedStep, frames, screenshot, dataDir, platform, scene, seed, width, height, fullscreen,
+            headless, fixedStep, frames, screenshot, dataDir, platform, scene, seed, width, height, fullscreen, exportSounds,
         };
 
         var result = root.Parse(args);
@@ -113,6 +118,7 @@ public sealed class LaunchOptions
             width = result.GetValue(width),
             height = result.GetValue(height),
             fullscreen = result.GetValue(fullscreen),
+            exportSounds = result.GetValue(exportSounds),
         };
         if (options.headless && options.screenshot != null)
         {
