@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
         Device.Reset();
         QualitySettings.Reset();
         AudioListener.Reset();
+        AudioMixer.Reset();
         RenderSettings.Reset();
         SoundSource.backend = null;
         Physics.Reset();
