@@ -19,7 +19,7 @@ public static class SoundExport
             return LaunchOptions.ExitBadUsage;
         }
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine("clip              length  peak dBFS  LUFS-M max  tail drop dB  <200  200-800  800-2k  2k-4k  >4k (energy %)");
+        output.WriteLine("clip              length  peak dBFS  LUFS-M max  tail drop dB   energy %: <200 200-300 300-800 800-2k 2k-4k >4k");
         foreach (var name in SoundNames.all)
         {
             var pcm = SoundSynth.Synthesize(name);
@@ -36,9 +36,9 @@ public static class SoundExport
                 return LaunchOptions.ExitBadUsage;
             }
             var f = ClipMeter.Measure(pcm, SoundSynth.SampleRate);
-            output.WriteLine(string.Format(c, "{0,-16} {1,6:0.00}s  {2,9:0.0}  {3,10:0.0}  {4,12:0.0}  {5,4:0}  {6,7:0}  {7,6:0}  {8,5:0}  {9,3:0}",
-                name, pcm.Length / (double)SoundSynth.SampleRate, f.peakDb, f.loudness, f.tailDrop,
-                100 * f.Share(0, 200), 100 * f.Share(200, 800), 100 * f.Share(800, 2000), 100 * f.Share(2000, 4000), 100 * f.Share(4000, double.PositiveInfinity)));
+            var bands = string.Join(' ', f.bandShares.Select(b => (100 * b).ToString("0", c).PadLeft(6)));
+            output.WriteLine(string.Format(c, "{0,-16} {1,6:0.00}s  {2,9:0.0}  {3,10:0.0}  {4,12:0.0}  {5}",
+                name, pcm.Length / (double)SoundSynth.SampleRate, f.peakDb, f.loudness, f.tailDrop, bands));
         }
         output.WriteLine($"Wrote {SoundNames.all.Count} WAV files (16-bit mono, {SoundSynth.SampleRate} Hz) into {Path.GetFullPath(dir)}.");
         return App.ExitOk;
