@@ -168,6 +168,7 @@ public partial class CrossHairRayCast
         }
         // Taken by the lock too, but no collider return is queued: the lock's collider is off for good.
         StoreObjForMeshOn = DrawerObj;
+        DrawerObj.GetComponent<SoundSource>()?.Play();
         Preferences.SetInt("DoorOpen" + record.DoorIndex, 1);
         record.LockValaDoor = false;
         inventory.AfterDoorOpen();

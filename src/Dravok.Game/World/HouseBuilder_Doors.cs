@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -103,6 +104,7 @@ public static partial class HouseBuilder
         var hingeClips = hinge.AddComponent<ClipPlayer>();
         hingeClips.AddClip(Swing("Open", null, at, closed, open));
         hingeClips.AddClip(Swing("Close", null, at, open, closed));
+        HouseSounds.AddDoorCreak(hinge);
 
         var holder = new SceneObject("LeafHolder", hinge);
         var leaf = new SceneObject(d.isLocked ? $"LockedDoor{d.index}" : "Door", holder) { tag = "Door" };

@@ -75,6 +75,11 @@ public static partial class HouseBuilder
         var record = lockObject.AddComponent<DoorOrDrawOpenOrCloseCheck>();
         record.LockValaDoor = true;
         record.DoorIndex = index;
+        // Opening a lock has no sound of its own in the interaction rules: the lock gives one.
+        var click = lockObject.AddComponent<SoundSource>();
+        click.clip = SoundNames.Clip(SoundNames.Unlock);
+        click.spatialBlend = 1f;
+        click.minDistance = 2f;
 
         var shut = new SceneObject("LockedLook", lockObject);
         Part(shut, "Body", new Vector3(0f, -0.1f, 0.04f), new Vector3(0.12f, 0.1f, 0.05f), "metal", color, collider: false, isStatic: false);

@@ -1,3 +1,4 @@
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -16,6 +17,8 @@ public static class LevelSceneBuilder
         PlayerBuilder.Build(ctx);
         HudBuilder.Build(ctx);
         EnemyBuilder.Build(ctx);
+        // Both variants share the house and its sound.
+        HouseSounds.AddAmbience(null);
         return ctx;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Interaction;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -55,6 +56,9 @@ public static class PlayerBuilder
         var controller = player.AddComponent<FirstPersonController>();
         controller.cameraTransform = camera.transform;
         controller.trackpad = ctx.trackpadObject.GetComponent<TouchTrackpad>();
+        var steps = player.AddComponent<PlayerFootsteps>();
+        steps.source = player.AddComponent<SoundSource>();
+        steps.source.clip = SoundNames.Clip(SoundNames.Footstep);
 
         var intro = new SceneObject("IntroCamera");
         var introPath = ctx.introPath.Count > 0 ? ctx.introPath.ToArray() : new[] { ctx.playerStart + new Vector3(0f, FloorPlan.EyeHeight, 0f) };
