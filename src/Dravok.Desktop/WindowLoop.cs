@@ -3,6 +3,7 @@ using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
 
@@ -76,6 +77,7 @@ internal static class WindowLoop
                     Raylib.ToggleBorderlessWindowed();
                 }
                 host.Step(dt);
+                SoundCategories.ApplyPlayerVolumes(Raylib.IsWindowFocused());
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string shot = last ? lastFrameShot : null;

@@ -62,11 +62,12 @@ public static class SoundCategories
     /// <summary>
     /// Sets every group's volume from the player's options: master on all, music on the music,
     /// voice on the creatures (Vezov's steps and breath, the ghost, the rats), effects on the rest.
-    /// Cheap enough for every frame, so a changed option is heard at once.
+    /// Cheap enough for every frame, so a changed option is heard at once. Out of focus, with the
+    /// option to mute then on, everything is silent.
     /// </summary>
-    public static void ApplyPlayerVolumes()
+    public static void ApplyPlayerVolumes(bool focused = true)
     {
-        float master = PlayerOptions.MasterVolume.value / 100f;
+        float master = !focused && PlayerOptions.MuteOnFocusLoss.isOn ? 0f : PlayerOptions.MasterVolume.value / 100f;
         float music = PlayerOptions.MusicVolume.value / 100f;
         float effects = PlayerOptions.EffectsVolume.value / 100f;
         float voice = PlayerOptions.VoiceVolume.value / 100f;
