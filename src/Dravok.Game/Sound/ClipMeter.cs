@@ -81,6 +81,29 @@ public static class ClipMeter
         return best > 1e-12 ? -0.691 + 10 * Math.Log10(2 * best) : Floor;
     }
 
+    /// <summary>
+    /// <see cref="MomentaryMax"/> of the clip through a band-pass from <paramref name="lowHz"/> to
+    /// <paramref name="highHz"/> (Butterworth, 24 dB an octave each side): how loud that part alone is.
+    /// </summary>
+    public static double BandLoudness(double[] x, int sampleRate, double lowHz, double highHz)
+    {
+        var y = (double[])x.Clone();
+        foreach (double q in new[] { 0.5412, 1.3066 })
+        {
+            Filter(y, Section.HighPass(lowHz, q, sampleRate));
+            Filter(y, Section.LowPass(highHz, q, sampleRate));
+        }
+        return MomentaryMax(y, sampleRate);
+    }
+
+    private static void Filter(double[] x, Section section)
+    {
+        for (int i = 0; i < x.Length; i++)
+        {
+            x[i] = section.Process(x[i]);
+        }
+    }
+
     public static double Db(double amplitude) => amplitude > 1e-6 ? 20 * Math.Log10(amplitude) : Floor;
 
     /// <summary>The two filters of ITU-R BS.1770 (head shelf, then the RLB high-pass), designed for any rate.</summary>
@@ -235,6 +258,18 @@ public static class ClipMeter
             _a2 = a2;
             _z1 = 0;
             _z2 = 0;
+        }
+
+        public static Section LowPass(double hz, double q, int sampleRate)
+        {
+            double w = 2 * Math.PI * hz / sampleRate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
+            return new Section((1 - cos) / 2 / a0, (1 - cos) / a0, (1 - cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+        }
+
+        public static Section HighPass(double hz, double q, int sampleRate)
+        {
+            double w = 2 * Math.PI * hz / sampleRate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
+            return new Section((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
         }
 
         public double Process(double x)

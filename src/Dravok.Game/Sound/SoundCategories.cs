@@ -29,7 +29,7 @@ public static class SoundCategories
     /// LUFS, momentary maximum. Positional clips are judged as heard from their minimum distance:
     /// Vezov's steps at the largest hunt range come some 18 dB lower. Stings stand out, the bed sits under everything.
     /// </summary>
-    private static readonly double[] Targets = { -24, -20, -18, -14, -20, -28 };
+    private static readonly double[] Targets = { -24, -20, -18, -14, -20, -30 };
 
     /// <summary>Clips set on purpose away from their category's target, LU (within the tolerance).</summary>
     private static readonly Dictionary<string, double> Trims = new(StringComparer.Ordinal)

@@ -58,7 +58,7 @@ public sealed class AudioSynthTests
     [InlineData(SoundCategory.Creatures, -18.0)]
     [InlineData(SoundCategory.Stings, -14.0)]
     [InlineData(SoundCategory.Music, -20.0)]
-    [InlineData(SoundCategory.Ambience, -28.0)]
+    [InlineData(SoundCategory.Ambience, -30.0)]
     public void EachCategoryIsMadeAtItsLoudness(SoundCategory category, double lufs)
     {
         var clips = SoundNames.all.Where(n => SoundCategories.Of(n) == category).ToList();
