@@ -1,5 +1,6 @@
 using Dravok.Desktop.Audio;
 using Dravok.Game.Flow;
+using Dravok.Game.Settings;
 using Dravok.Game.World;
 using System.Runtime.InteropServices;
 using Dravok.Platform;

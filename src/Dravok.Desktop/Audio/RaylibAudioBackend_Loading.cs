@@ -8,16 +8,13 @@ namespace Dravok.Desktop.Audio;
 /// <summary>Synthesis on a worker thread, and loading its results onto the device on the main thread.</summary>
 public sealed partial class RaylibAudioBackend
 {
-    /// <summary>The sounds of the first screens first.</summary>
-    private static readonly string[] SynthesisOrder = { SoundNames.Click, SoundNames.MenuMusic };
-
     private readonly ConcurrentQueue<(string name, short[] samples)> _synthesized = new();
     private Thread _worker;
     private volatile bool _stopSynthesis;
 
     private void StartSynthesis()
     {
-        var order = SynthesisOrder.Concat(SoundNames.all.Where(n => Array.IndexOf(SynthesisOrder, n) < 0)).ToArray();
+        var order = _bank.names.ToArray();
         _worker = new Thread(() => Synthesize(order))
         {
             IsBackground = true,
@@ -37,7 +34,7 @@ public sealed partial class RaylibAudioBackend
             }
             try
             {
-                _synthesized.Enqueue((name, SoundSynth.Synthesize(name)));
+                _synthesized.Enqueue((name, _bank.Samples(name)));
             }
             catch (Exception e)
             {
@@ -77,14 +74,14 @@ public sealed partial class RaylibAudioBackend
         }
     }
 
-    private static bool LoadSound(AudioClipSlot slot, short[] samples)
+    private bool LoadSound(AudioClipSlot slot, short[] samples)
     {
         slot.sound = ToSound(samples, 1);
         slot.samples = samples;
         return Raylib.IsSoundValid(slot.sound);
     }
 
-    private static unsafe Sound ToSound(short[] samples, int channels)
+    private unsafe Sound ToSound(short[] samples, int channels)
     {
         fixed (short* data = samples)
         {
@@ -92,7 +89,7 @@ public sealed partial class RaylibAudioBackend
             {
                 // Raylib's first field counts frames (one sample per channel), whatever the binding calls it.
                 SampleCount = (uint)(samples.Length / channels),
-                SampleRate = SoundSynth.SampleRate,
+                SampleRate = (uint)_bank.sampleRate,
                 SampleSize = 16,
                 Channels = (uint)channels,
                 Data = data,
@@ -106,7 +103,7 @@ public sealed partial class RaylibAudioBackend
     /// The clip's sound for a muffled or delayed version, made on its first use (a fraction of a
     /// millisecond for the short positional clips); the clip as made when one cannot be made.
     /// </summary>
-    private static Sound SoundOf(AudioClipSlot slot, int variant)
+    private Sound SoundOf(AudioClipSlot slot, int variant)
     {
         if (variant == EarMix.CentreVariant || slot.samples == null)
         {
@@ -114,7 +111,7 @@ public sealed partial class RaylibAudioBackend
         }
         if (!slot.variants.TryGetValue(variant, out var sound))
         {
-            var samples = EarMix.Render(slot.samples, variant, SoundSynth.SampleRate, out int channels);
+            var samples = EarMix.Render(slot.samples, variant, _bank.sampleRate, out int channels);
             sound = ToSound(samples, channels);
             if (!Raylib.IsSoundValid(sound))
             {
@@ -125,11 +122,11 @@ public sealed partial class RaylibAudioBackend
         return sound;
     }
 
-    private static unsafe bool LoadStream(AudioClipSlot slot, short[] samples)
+    private unsafe bool LoadStream(AudioClipSlot slot, short[] samples)
     {
         int size = WavImage.SizeOf(samples.Length);
         var image = (byte*)NativeMemory.Alloc((nuint)size);
-        WavImage.Write(new Span<byte>(image, size), samples, SoundSynth.SampleRate);
+        WavImage.Write(new Span<byte>(image, size), samples, _bank.sampleRate);
         ReadOnlySpan<byte> type = ".wav\0"u8;
         fixed (byte* fileType = type)
         {

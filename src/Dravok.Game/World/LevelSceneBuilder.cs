@@ -1,3 +1,4 @@
+using Dravok.Game.Hud;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 

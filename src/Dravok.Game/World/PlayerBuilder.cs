@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;

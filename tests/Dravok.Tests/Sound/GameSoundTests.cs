@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravok.Desktop.Audio;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
