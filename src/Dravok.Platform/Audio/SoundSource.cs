@@ -120,7 +120,8 @@ public sealed class SoundSource : Behaviour
         // Each cast starts just past the last hit, inside that collider, which a ray that starts inside does not hit.
         for (int cast = 0; cast < most + 4 && walls < most; cast++)
         {
-            if (!Physics.Raycast(from, dir, out var hit, left))
+            // A source on the floor or against a wall is not behind it: hits at the very end do not count.
+            if (!Physics.Raycast(from, dir, out var hit, left) || hit.distance > left - SurfaceMargin)
             {
                 break;
             }
@@ -139,6 +140,9 @@ public sealed class SoundSource : Behaviour
         }
         return walls;
     }
+
+    /// <summary>Scene units before the source within which a hit is the surface it stands on.</summary>
+    private const float SurfaceMargin = 0.25f;
 
     private static bool IsUnder(SceneObject o, SceneObject root)
     {

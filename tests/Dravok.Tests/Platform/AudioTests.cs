@@ -113,10 +113,10 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void FlatSourcesSitInTheMiddleAndWallsCountOnlyOtherSolidColliders()
+    public void FlatSourcesSitInTheMiddleAndWallsCountOnlyOtherSolidCollidersInTheWay()
     {
         using var host = new GameHost();
-        SoundSource flat = null, boxed = null;
+        SoundSource flat = null, boxed = null, feet = null;
         host.StartScene("t", _ =>
         {
             new SceneObject("cam").AddComponent<Camera>();
@@ -136,7 +136,14 @@ public sealed class AudioTests
             crate.AddComponent<BoxCollider>();
             boxed = crate.AddComponent<SoundSource>();
             boxed.spatialBlend = 1f;
+            var floor = new SceneObject("floor");
+            floor.transform.position = new Vector3(0f, -0.1f, 0f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(40f, 0.2f, 40f);
+            feet = new SceneObject("feet").AddComponent<SoundSource>();
+            feet.transform.position = new Vector3(-3f, 0f, 0f);
+            feet.spatialBlend = 1f;
         });
+        var ears = new Vector3(0f, 1.6f, 0f);
         AudioListener.UpdatePose();
 
         var mix = flat.Spatialize(AudioListener.position, AudioListener.right, AudioListener.forward);
@@ -145,6 +152,8 @@ public sealed class AudioTests
         Assert.Equal(float.PositiveInfinity, mix.lowpassHz);
         // The wall, not the key (walked through), the trigger, or the crate the source sits in.
         Assert.Equal(1, boxed.Spatialize(AudioListener.position, AudioListener.right, AudioListener.forward).walls);
+        // Nor the floor that steps stand on, seen from head height.
+        Assert.Equal(0, feet.Spatialize(ears, AudioListener.right, AudioListener.forward).walls);
     }
 
     [Fact]
