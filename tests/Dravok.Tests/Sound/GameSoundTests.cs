@@ -91,7 +91,7 @@ public sealed class GameSoundTests
     }
 
     [Fact]
-    public void DoorsVezovSwingsCreakAndMainDoorLocksClickWhenOpened()
+    public void DoorsVezovSwingsCreakAWalkIsHeardStepByStepAndMainDoorLocksClick()
     {
         using var level = LevelHost.StartLevel(withEnemy: false);
         level.SkipIntro();
@@ -110,6 +110,16 @@ public sealed class GameSoundTests
         level.Step(3);
         Assert.Equal(2, creak.playCount);
 
+        vezov.SetActive(false);
+        // A walk through the controls to the first key is heard stride by stride.
+        level.walks = true;
+        level.Fetch(LevelHost.plan.doorOrder[0]);
+        var steps = level.player.GetComponent<PlayerFootsteps>();
+        Assert.Equal(0, level.teleports);
+        Assert.True(level.walked > 3f, $"walked {level.walked}");
+        Assert.InRange(steps.source.playCount, (int)(level.walked / steps.stride) - 3, (int)(level.walked / steps.stride) + 1);
+
+        level.walks = false;
         level.Fetch(9);
         level.Unlock(9);
         var click = LevelHost.LockFor(9).GetComponent<SoundSource>();
