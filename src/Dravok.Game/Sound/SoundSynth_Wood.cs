@@ -162,6 +162,8 @@ public static partial class SoundSynth
         var buf = new float[n];
         AddThump(buf, 0.005f, 120f, 70f, 0.035f, 0.6f);
         AddNoiseBurst(buf, 0.005f, 0.04f, 0.35f, Biquad.Lowpass(1500f, 0.7f), 61, 0.005f);
+        // A light tick of the board, so the step reads in headphones and not only as a thud.
+        AddKnock(buf, 0.007f, 0.3f, 250f, 63);
         AddCreak(buf, new Creak(0.04f, 0.15f, 80f, 70f, 0.1f, 0.004f, 62, 620f));
         return buf;
     }
