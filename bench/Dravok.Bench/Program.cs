@@ -11,7 +11,9 @@ switch (mode)
         return LogicBench.Run(args[1..]);
     case "tour":
         return TourShots.Run(args[1..]);
+    case "audio":
+        return AudioBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, tour");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, tour, audio");
         return 2;
 }
