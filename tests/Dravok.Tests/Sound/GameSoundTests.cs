@@ -154,6 +154,28 @@ public sealed class GameSoundTests
         Assert.True(heard >= -40, $"heard at {heard:0.0} LUFS");
     }
 
+    /// <summary>Growls heard over 30 s of game time, Vezov standing, the player 10 units off (hunted) or 40 (not).</summary>
+    [Theory]
+    [InlineData(false, 1, 4)]
+    [InlineData(true, 6, 12)]
+    public void VezovGrowlsMoreOftenWhileHunting(bool hunting, int least, int most)
+    {
+        using var level = LevelHost.StartLevel();
+        level.SkipIntro();
+        var gait = LevelHost.Find<VezovGait>();
+        var vezov = gait.sceneObject;
+        var agent = vezov.GetComponent<NavAgent>();
+        int before = gait.voice.playCount;
+        for (int frame = 0; frame < 30 * 60; frame++)
+        {
+            agent.isStopped = true;
+            level.player.transform.position = vezov.transform.position + new Vector3(hunting ? 10f : 40f, 0f, 0f);
+            level.Step();
+        }
+        Assert.Equal(hunting, gait.enemy.disfromPlayerCheck);
+        Assert.InRange(gait.voice.playCount - before, least, most);
+    }
+
     [Theory]
     [InlineData(100, 100, 100, 100, SoundCategory.Music, 1f)]
     [InlineData(50, 100, 100, 100, SoundCategory.Interface, 0.5f)]
