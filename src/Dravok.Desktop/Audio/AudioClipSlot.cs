@@ -21,7 +21,7 @@ internal sealed class AudioClipSlot
     public Sound sound;
 
     /// <summary>The samples as made, kept for the muffled and delayed versions made on first use.</summary>
-    public short[] samples;
+    public short[]? samples;
 
     /// <summary>Those versions by <see cref="EarMix.VariantOf"/>; the clip as made is <see cref="sound"/>.</summary>
     public readonly Dictionary<int, Sound> variants = new();
@@ -31,5 +31,5 @@ internal sealed class AudioClipSlot
     public IntPtr wavImage;
 
     /// <summary>The voice the music stream is playing for (a stream has no aliases).</summary>
-    public AudioVoice streamOwner;
+    public AudioVoice? streamOwner;
 }
