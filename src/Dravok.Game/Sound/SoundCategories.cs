@@ -3,8 +3,8 @@ using Dravok.Platform;
 
 namespace Dravok.Game.Sound;
 
-/// <summary>The kinds of sound the mix is balanced by; each is a mixer group and has one loudness target.</summary>
-public enum SoundCategory
+/// <summary>The categories the mix is balanced by; each is a mixer group and has one loudness target.</summary>
+public enum SoundKind
 {
     Interface,
     House,
@@ -40,20 +40,20 @@ public static class SoundCategories
         [SoundNames.Thunder] = 2.5,
     };
 
-    public static SoundCategory Of(string name) => name switch
+    public static SoundKind Of(string name) => name switch
     {
-        SoundNames.Click => SoundCategory.Interface,
-        SoundNames.EnemyStep or SoundNames.EnemyGrowl or SoundNames.GhostWhisper or SoundNames.RatSqueak => SoundCategory.Creatures,
-        SoundNames.ScareSting or SoundNames.CaptureSting => SoundCategory.Stings,
-        SoundNames.MenuMusic => SoundCategory.Music,
-        SoundNames.Ambience => SoundCategory.Ambience,
-        _ => SoundCategory.House,
+        SoundNames.Click => SoundKind.Interface,
+        SoundNames.EnemyStep or SoundNames.EnemyGrowl or SoundNames.GhostWhisper or SoundNames.RatSqueak => SoundKind.Creatures,
+        SoundNames.ScareSting or SoundNames.CaptureSting => SoundKind.Stings,
+        SoundNames.MenuMusic => SoundKind.Music,
+        SoundNames.Ambience => SoundKind.Ambience,
+        _ => SoundKind.House,
     };
 
     /// <summary>The <see cref="AudioMixer"/> group of the category.</summary>
-    public static string GroupOf(SoundCategory category) => Groups[(int)category];
+    public static string GroupOf(SoundKind category) => Groups[(int)category];
 
-    public static double TargetOf(SoundCategory category) => Targets[(int)category];
+    public static double TargetOf(SoundKind category) => Targets[(int)category];
 
     /// <summary>The loudness the clip is made at: its category's target and its trim.</summary>
     public static double TargetOf(string name) =>
@@ -73,10 +73,10 @@ public static class SoundCategories
         float voice = PlayerOptions.VoiceVolume.value / 100f;
         for (int c = 0; c < Groups.Length; c++)
         {
-            float own = (SoundCategory)c switch
+            float own = (SoundKind)c switch
             {
-                SoundCategory.Music => music,
-                SoundCategory.Creatures => voice,
+                SoundKind.Music => music,
+                SoundKind.Creatures => voice,
                 _ => effects,
             };
             AudioMixer.SetVolume(Groups[c], master * own);

@@ -52,13 +52,13 @@ public sealed class AudioSynthTests
 
     /// <summary>The mix by category: K-weighted loudness of the loudest 400 ms, each clip within 3 LU of its category.</summary>
     [Theory]
-    [InlineData(SoundCategory.Interface, -24.0)]
-    [InlineData(SoundCategory.House, -20.0)]
-    [InlineData(SoundCategory.Creatures, -18.0)]
-    [InlineData(SoundCategory.Stings, -14.0)]
-    [InlineData(SoundCategory.Music, -20.0)]
-    [InlineData(SoundCategory.Ambience, -30.0)]
-    public void EachCategoryIsMadeAtItsLoudness(SoundCategory category, double lufs)
+    [InlineData(SoundKind.Interface, -24.0)]
+    [InlineData(SoundKind.House, -20.0)]
+    [InlineData(SoundKind.Creatures, -18.0)]
+    [InlineData(SoundKind.Stings, -14.0)]
+    [InlineData(SoundKind.Music, -20.0)]
+    [InlineData(SoundKind.Ambience, -30.0)]
+    public void EachCategoryIsMadeAtItsLoudness(SoundKind category, double lufs)
     {
         var clips = SoundNames.all.Where(n => SoundCategories.Of(n) == category).ToList();
         Assert.NotEmpty(clips);

@@ -177,15 +177,15 @@ public sealed class GameSoundTests
     }
 
     [Theory]
-    [InlineData(100, 100, 100, 100, SoundCategory.Music, 1f)]
-    [InlineData(50, 100, 100, 100, SoundCategory.Interface, 0.5f)]
-    [InlineData(100, 40, 100, 100, SoundCategory.Music, 0.4f)]
-    [InlineData(100, 40, 100, 100, SoundCategory.House, 1f)]
-    [InlineData(80, 100, 50, 100, SoundCategory.Stings, 0.4f)]
-    [InlineData(100, 100, 50, 100, SoundCategory.Ambience, 0.5f)]
-    [InlineData(100, 100, 100, 0, SoundCategory.Creatures, 0f)]
-    [InlineData(100, 100, 0, 100, SoundCategory.Creatures, 1f)]
-    public void PlayerVolumesActOnTheirCategories(int master, int music, int effects, int voice, SoundCategory category, float expected)
+    [InlineData(100, 100, 100, 100, SoundKind.Music, 1f)]
+    [InlineData(50, 100, 100, 100, SoundKind.Interface, 0.5f)]
+    [InlineData(100, 40, 100, 100, SoundKind.Music, 0.4f)]
+    [InlineData(100, 40, 100, 100, SoundKind.House, 1f)]
+    [InlineData(80, 100, 50, 100, SoundKind.Stings, 0.4f)]
+    [InlineData(100, 100, 50, 100, SoundKind.Ambience, 0.5f)]
+    [InlineData(100, 100, 100, 0, SoundKind.Creatures, 0f)]
+    [InlineData(100, 100, 0, 100, SoundKind.Creatures, 1f)]
+    public void PlayerVolumesActOnTheirCategories(int master, int music, int effects, int voice, SoundKind category, float expected)
     {
         using var host = new GameHost();
         PlayerOptions.MasterVolume.value = master;
