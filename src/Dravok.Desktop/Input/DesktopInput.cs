@@ -74,6 +74,8 @@ internal sealed class DesktopInput
         GameInput.SetButton(GameButton.Pause, Key(KeyboardKey.Escape) || Pad(pad, GamepadButton.MiddleRight));
         GameInput.SetButton(GameButton.Back, Key(KeyboardKey.Escape) || Pad(pad, GamepadButton.RightFaceRight));
         GameInput.SetButton(GameButton.Confirm, Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter) || Key(KeyboardKey.Space) || (!walking && padA));
+        // Ctrl+F10: the ads debug panel of the main menu, for testers; the README names it, the game does not.
+        GameInput.SetButton(GameButton.DebugPanel, Key(KeyboardKey.F10) && (Key(KeyboardKey.LeftControl) || Key(KeyboardKey.RightControl)));
         // Arrows walk while the cursor is captured; otherwise they move the UI focus, as the d-pad always does.
         bool arrows = !_captured;
         GameInput.SetButton(GameButton.NavigateUp, (arrows && Key(KeyboardKey.Up)) || Pad(pad, GamepadButton.LeftFaceUp));

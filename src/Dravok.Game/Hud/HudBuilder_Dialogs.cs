@@ -24,7 +24,8 @@ public static partial class HudBuilder
     private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu)
     {
         var panel = Stretch(root, "PausePanel", 0f, active: false);
-        var box = Dialog(panel, new Vector2(760f, 900f), Scrim, Brass.WithAlpha(0.45f));
+        // 860 high, so the box ends above the ad banner at the bottom centre.
+        var box = Dialog(panel, new Vector2(760f, 860f), Scrim, Brass.WithAlpha(0.45f));
         Label(box, "Title", "Paused", Center, new Vector2(0f, -355f), new Vector2(700f, 90f), 68f, TextBright, bold: true, alignment: TextAlign.Center);
         var size = new Vector2(520f, 84f);
         var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -225f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));

@@ -40,7 +40,7 @@ public sealed class SoundSource : Behaviour
     private float ComputeGain(Vector3 listenerPosition, out int walls)
     {
         walls = 0;
-        if (mute)
+        if (mute || AudioListener.pause)
         {
             return 0f;
         }
