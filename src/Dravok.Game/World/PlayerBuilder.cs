@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -55,6 +56,11 @@ public static class PlayerBuilder
         var controller = player.AddComponent<FirstPersonController>();
         controller.cameraTransform = camera.transform;
         controller.trackpad = ctx.trackpadObject.GetComponent<TouchTrackpad>();
+        // On the trackpad's object, which is active while the player is not yet.
+        var view = ctx.trackpadObject.AddComponent<PlayerViewOptions>();
+        view.controller = controller;
+        view.playerCamera = camera.GetComponent<Camera>();
+        view.trackpad = controller.trackpad;
 
         var intro = new SceneObject("IntroCamera");
         var introPath = ctx.introPath.Count > 0 ? ctx.introPath.ToArray() : new[] { ctx.playerStart + new Vector3(0f, FloorPlan.EyeHeight, 0f) };

@@ -13,6 +13,9 @@ public sealed class SoundSource : Behaviour
     public bool mute;
     public bool playOnAwake;
 
+    /// <summary>The mixer group whose volume scales this source.</summary>
+    public SoundCategory category;
+
     /// <summary>0 = flat (UI, music), 1 = fully positional.</summary>
     public float spatialBlend;
     public float minDistance = 1f;
@@ -26,7 +29,7 @@ public sealed class SoundSource : Behaviour
 
     /// <summary>
     /// Loudness 0 to 1 heard at <paramref name="listenerPosition"/>: volume times the listener's
-    /// volume, 0 while muted, and for a positional source the distance rolloff.
+    /// mix for the source's category, 0 while muted, and for a positional source the distance rolloff.
     /// </summary>
     public float ComputeGain(Vector3 listenerPosition)
     {
@@ -34,7 +37,7 @@ public sealed class SoundSource : Behaviour
         {
             return 0f;
         }
-        float gain = Clamp01(volume) * AudioListener.volume;
+        float gain = Clamp01(volume) * AudioListener.MixGain(category);
         float blend = Clamp01(spatialBlend);
         if (blend > 0f && sceneObject != null)
         {
