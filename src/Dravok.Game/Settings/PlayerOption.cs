@@ -21,6 +21,27 @@ public sealed class PlayerOption
     /// <summary>The only values allowed, ascending; null allows the whole range.</summary>
     public readonly int[] choices;
 
+    /// <summary>The row's name on the options screen.</summary>
+    public string caption { get; init; }
+
+    /// <summary>How the options screen writes a value; null writes ON/OFF for a 0/1 option, else a percentage.</summary>
+    public Func<int, string> format { get; init; }
+
+    /// <summary>The current value as the options screen writes it.</summary>
+    public string Describe()
+    {
+        int v = value;
+        if (format != null)
+        {
+            return format(v);
+        }
+        if (min == 0 && max == 1)
+        {
+            return v != 0 ? "ON" : "OFF";
+        }
+        return v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
     // The last bad stored value warned about, so a value read every frame warns once.
     private string _warnedFor;
 

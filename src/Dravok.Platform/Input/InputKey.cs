@@ -24,7 +24,7 @@ public static class InputKeyNames
     /// <summary>A short caption for prompts: "E", "Space", "Left Shift", "Mouse 2".</summary>
     public static string Caption(InputKey key) => key switch
     {
-        InputKey.None => "-",
+        InputKey.None => "Unbound",
         >= InputKey.Zero and <= InputKey.Nine => ((int)(key - InputKey.Zero)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         >= InputKey.Kp0 and <= InputKey.Kp9 => "Num " + (int)(key - InputKey.Kp0),
         InputKey.Escape => "Esc",

@@ -37,12 +37,23 @@ public static class KeyMap
 
     public static InputKey Key(BoundAction action) => Keys[(int)action];
 
-    public static void SetKey(BoundAction action, InputKey key) => Keys[(int)action] = key;
+    /// <summary>Grows whenever a key changes, so a prompt rewrites its text only then.</summary>
+    public static int version { get; private set; }
+
+    public static void SetKey(BoundAction action, InputKey key)
+    {
+        if (Keys[(int)action] != key)
+        {
+            Keys[(int)action] = key;
+            version++;
+        }
+    }
 
     internal static void Reset()
     {
         Array.Copy(Defaults, Keys, Keys.Length);
         holdToToggle = false;
+        version++;
     }
 }
 

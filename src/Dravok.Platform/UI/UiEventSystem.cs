@@ -18,7 +18,7 @@ namespace Dravok.Platform;
 /// </summary>
 public static class UiEventSystem
 {
-    /// <summary>Share of a slider's range one left/right press moves.</summary>
+    /// <summary>Share of a slider's range one left/right press moves, unless the slider sets its own step.</summary>
     public const float SliderKeyStep = 0.1f;
 
     private static readonly List<Canvas> Canvases = new();
@@ -167,7 +167,7 @@ public static class UiEventSystem
         bool down = GameInput.GetButtonDown(GameButton.NavigateDown);
         if (focusedControl is Slider slider && (left || right) && showFocus)
         {
-            float step = (slider.maxValue - slider.minValue) * SliderKeyStep;
+            float step = slider.keyStep > 0f ? slider.keyStep : (slider.maxValue - slider.minValue) * SliderKeyStep;
             slider.value += right ? step : -step;
             left = right = false;
             GameInput.Consume(GameButton.NavigateLeft);

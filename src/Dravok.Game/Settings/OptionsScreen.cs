@@ -1,0 +1,219 @@
+using Dravok.Platform;
+
+namespace Dravok.Game.Settings;
+
+/// <summary>
+/// The options screen at run time: its four pages, each row's value, rebinding a key, and reset
+/// to defaults. Every change is written at once (the store saves it at the end of the frame) and
+/// put on the engine, so it is seen and heard before the screen closes.
+/// </summary>
+public sealed class OptionsScreen : Behaviour
+{
+    public const int PageCount = 4;
+    public static readonly string[] PageNames = { "CONTROLS", "PICTURE", "SOUND", "ACCESSIBILITY" };
+
+    /// <summary>One row's value label and how to say it; a slider row keeps its slider in step.</summary>
+    public sealed class Row
+    {
+        public Text value;
+        public Func<string> describe;
+        public Slider slider;
+        public PlayerOption option;
+    }
+
+    public SceneObject[] pages = new SceneObject[PageCount];
+    public SceneObject[] tabHighlights = new SceneObject[PageCount];
+    public Button[] tabs = new Button[PageCount];
+    public Text message;
+    public UiPanel panel;
+    public readonly List<Row> rows = new();
+
+    /// <summary>The key buttons, by <see cref="BoundAction"/>.</summary>
+    public Button[] bindingButtons = new Button[KeyMap.Count];
+
+    /// <summary>Short sounds that let a volume be heard as it moves, by <see cref="SoundCategory"/>.</summary>
+    public SoundSource[] previews = new SoundSource[3];
+
+    /// <summary>The page shown, kept across openings of the screen within a run.</summary>
+    private static int _lastPage;
+
+    private BoundAction? _listening;
+    private Button _savedBack;
+    private int _shownKeys = -1;
+
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public BoundAction? listening => _listening;
+
+    public int page { get; private set; }
+
+    protected override void OnEnable()
+    {
+        ShowPage(_lastPage);
+        message?.text = "";
+        RefreshAll();
+    }
+
+    protected override void OnDisable() => StopListening();
+
+    protected override void Update()
+    {
+        if (_listening is BoundAction action)
+        {
+            ListenFor(action);
+        }
+        if (_shownKeys != KeyMap.version)
+        {
+            RefreshAll();
+        }
+    }
+
+    public void ShowPage(int index)
+    {
+        StopListening();
+        page = Math.Clamp(index, 0, PageCount - 1);
+        _lastPage = page;
+        for (int i = 0; i < PageCount; i++)
+        {
+            pages[i]?.SetActive(i == page);
+            tabHighlights[i]?.SetActive(i == page);
+        }
+    }
+
+    /// <summary>Moves a choice on by one (wrapping), as a click or Confirm on its row does.</summary>
+    public void Cycle(PlayerOption option)
+    {
+        int next = option.Stepped(1);
+        option.value = next == option.value ? FirstChoice(option) : next;
+        Changed(option);
+    }
+
+    /// <summary>A slider row moved: whole numbers only, then applied.</summary>
+    public void SetFromSlider(PlayerOption option, float value)
+    {
+        option.value = (int)MathF.Round(value);
+        Changed(option);
+    }
+
+    public void BeginRebind(BoundAction action)
+    {
+        if (_listening != null)
+        {
+            // Confirm on the key being listened for is the key itself, handled in Update.
+            return;
+        }
+        _listening = action;
+        // Esc and B must reach the listener, not close the screen.
+        if (panel != null)
+        {
+            _savedBack = panel.backButton;
+            panel.backButton = null;
+        }
+        Say(action is BoundAction.Pause or BoundAction.Back
+            ? $"Press a key for {KeyBindings.Describe(action)}. Click to cancel."
+            : $"Press a key for {KeyBindings.Describe(action)}. Esc or click to cancel.");
+        RefreshAll();
+    }
+
+    public void ResetDefaults()
+    {
+        StopListening();
+        PlayerOptions.ResetAll();
+        Say("Every option and key is back to its default.");
+        RefreshAll();
+    }
+
+    public void RefreshAll()
+    {
+        _shownKeys = KeyMap.version;
+        foreach (var row in rows)
+        {
+            if (row.slider != null && row.option != null)
+            {
+                row.slider.SetValueWithoutNotify(row.option.value);
+            }
+            if (row.value != null)
+            {
+                row.value.text = row.describe();
+            }
+        }
+        foreach (var action in KeyBindings.actions)
+        {
+            var label = bindingButtons[(int)action]?.sceneObject.transform.Find("Label")?.sceneObject.GetComponent<Text>();
+            if (label != null)
+            {
+                label.text = _listening == action ? "Press a key..." : KeyBindings.Caption(action);
+            }
+        }
+    }
+
+    private void ListenFor(BoundAction action)
+    {
+        var key = GameInput.keyPressed;
+        bool padBack = key == InputKey.None && GameInput.GetButtonDown(GameButton.Back);
+        bool cancel = padBack || key == InputKey.MouseLeft
+            || (key == InputKey.Escape && action is not (BoundAction.Pause or BoundAction.Back));
+        if (cancel)
+        {
+            GameInput.Consume(GameButton.Back);
+            GameInput.Consume(GameButton.Pause);
+            StopListening();
+            Say("Key unchanged.");
+            RefreshAll();
+            return;
+        }
+        if (key == InputKey.None)
+        {
+            return;
+        }
+        // The press that set the key must not also work the menu.
+        GameInput.Consume(GameButton.Confirm);
+        GameInput.Consume(GameButton.Back);
+        GameInput.Consume(GameButton.Pause);
+        StopListening();
+        KeyBindings.TryBind(action, key, out var said);
+        Say(said);
+        RefreshAll();
+    }
+
+    private void StopListening()
+    {
+        if (_listening == null)
+        {
+            return;
+        }
+        _listening = null;
+        if (panel != null)
+        {
+            panel.backButton = _savedBack;
+        }
+    }
+
+    private void Changed(PlayerOption option)
+    {
+        PlayerOptions.ApplyToEngine();
+        Preview(option);
+        RefreshAll();
+    }
+
+    /// <summary>A volume is heard as it moves: its category's sample plays unless it still is.</summary>
+    private void Preview(PlayerOption option)
+    {
+        var category = option == PlayerOptions.VoiceVolume ? SoundCategory.Voice
+            : option == PlayerOptions.MusicVolume ? SoundCategory.Music
+            : option == PlayerOptions.EffectsVolume || option == PlayerOptions.MasterVolume ? SoundCategory.Effects
+            : (SoundCategory?)null;
+        if (category == null)
+        {
+            return;
+        }
+        var source = previews[(int)category.Value];
+        if (source != null && !source.isPlaying)
+        {
+            source.Play();
+        }
+    }
+
+    private void Say(string text) => message?.text = text;
+
+    private static int FirstChoice(PlayerOption option) => option.choices != null ? option.choices[0] : option.min;
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Dravok.Game.Settings;
+using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
+
+namespace Dravok.Game.World;
+
+/// <summary>
+/// Builds the options screen that the main menu's Settings and the pause panel open: four pages
+/// (controls, picture, sound, accessibility) behind tabs, one row per option with its value
+/// shown, rebinding buttons, a message line, reset to defaults and back. The menu adds its own
+/// rows (quality, darker house, menu music) below the rows built here.
+/// </summary>
+public static class OptionsScreenBuilder
+{
+    public static readonly Vector2 BoxSize = new(1640f, 980f);
+    public const float FirstRowY = 170f;
+    public const float RowPitch = 72f;
+    public const float RowHeight = 60f;
+
+    /// <summary>Where a row's label, control and value sit, in the page's reference units.</summary>
+    public readonly record struct Columns(float labelX, float labelW, float controlX, float controlW, float valueX, float valueW);
+
+    public static readonly Columns Wide = new(60f, 460f, 560f, 520f, 1110f, 200f);
+    public static readonly Columns Narrow = new(60f, 400f, 480f, 420f, 930f, 170f);
+    private static readonly Columns ControlsLeft = new(60f, 330f, 400f, 300f, 720f, 130f);
+    private static readonly Columns KeysRight = new(900f, 320f, 1230f, 350f, 0f, 0f);
+
+    /// <summary>What the caller places next: the screen, its back button and the next free row of each page.</summary>
+    public sealed class Built
+    {
+        public SceneObject screen;
+        public OptionsScreen options;
+        public Button back;
+        public SceneObject[] pages;
+        public float[] nextRowY;
+    }
+
+    /// <param name="sampleClips">Per <see cref="SoundCategory"/>, a short clip that plays while its volume moves (null for none).</param>
+    public static Built Build(SceneObject parent, AudioClip[] sampleClips)
+    {
+        var screen = Stretch(parent, "OptionsScreen", 0f, active: false);
+        Fill(screen, "Scrim", Scrim);
+        var dialog = Box(screen, "Dialog", Center, Vector2.Zero, BoxSize, PanelFill);
+        dialog.roundness = 0.03f;
+        dialog.outline = 2f;
+        dialog.outlineColor = Edge;
+        var d = dialog.sceneObject;
+        var options = screen.AddComponent<OptionsScreen>();
+
+        Label(d, "Title", "OPTIONS", TopLeft, new Vector2(60f, 40f), new Vector2(440f, 70f), 56f, TextBright, bold: true);
+        Decor(d, "Rule", TopLeft, new Vector2(60f, 128f), new Vector2(BoxSize.X - 120f, 3f), AccentDeep);
+        var built = new Built { screen = screen, options = options, pages = new SceneObject[OptionsScreen.PageCount], nextRowY = new float[OptionsScreen.PageCount] };
+        for (int i = 0; i < OptionsScreen.PageCount; i++)
+        {
+            int page = i;
+            var tab = Button(d, "Tab" + OptionsScreen.PageNames[i], OptionsScreen.PageNames[i], TopLeft,
+                new Vector2(560f + 262f * i, 42f), new Vector2(250f, 64f), fontSize: 28f);
+            tab.On(() => options.ShowPage(page));
+            options.tabs[i] = tab;
+            options.tabHighlights[i] = Highlight(tab.sceneObject, "Highlight", active: i == 0);
+            built.pages[i] = Stretch(d, "Page" + OptionsScreen.PageNames[i], 0f, active: i == 0);
+            options.pages[i] = built.pages[i];
+        }
+
+        BuildControls(options, built.pages[0], out built.nextRowY[0]);
+        built.nextRowY[1] = Rows(options, built.pages[1], Narrow, PlayerOptions.FieldOfView, PlayerOptions.Brightness,
+            PlayerOptions.WindowMode, PlayerOptions.VSync, PlayerOptions.FrameRateCap, PlayerOptions.RenderScale);
+        BrightnessCalibration.Build(built.pages[1], new Vector2(1150f, FirstRowY), new Vector2(430f, 430f));
+        built.nextRowY[2] = Rows(options, built.pages[2], Wide, PlayerOptions.MasterVolume, PlayerOptions.MusicVolume,
+            PlayerOptions.EffectsVolume, PlayerOptions.VoiceVolume, PlayerOptions.MuteOnFocusLoss);
+        built.nextRowY[3] = Rows(options, built.pages[3], Wide, PlayerOptions.Captions, PlayerOptions.CaptionSize,
+            PlayerOptions.ReduceMotion, PlayerOptions.HudTextSize, PlayerOptions.HoldToToggle);
+
+        for (int c = 0; c < options.previews.Length && sampleClips != null && c < sampleClips.Length; c++)
+        {
+            if (sampleClips[c] == null)
+            {
+                continue;
+            }
+            var source = screen.AddComponent<SoundSource>();
+            source.clip = sampleClips[c];
+            source.category = (SoundCategory)c;
+            options.previews[c] = source;
+        }
+
+        options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, 888f), new Vector2(880f, 56f), 28f, Accent);
+        Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, 880f), new Vector2(360f, 72f), fontSize: 28f)
+            .On(options.ResetDefaults);
+        built.back = Button(d, "OptionsBack", "BACK", TopLeft, new Vector2(1360f, 880f), new Vector2(220f, 72f))
+            .On(Hide(screen));
+        options.panel = Panel(screen, built.back, options.tabs[0]);
+        return built;
+    }
+
+    /// <summary>The label of a row at <paramref name="y"/>, in the page's dim caps.</summary>
+    public static Text RowLabel(SceneObject page, string text, Columns at, float y) =>
+        Label(page, text + "Label", text, TopLeft, new Vector2(at.labelX, y + 8f), new Vector2(at.labelW, 44f), 30f, TextDim, bold: true);
+
+    private static void BuildControls(OptionsScreen options, SceneObject page, out float nextRowY)
+    {
+        nextRowY = Rows(options, page, ControlsLeft, PlayerOptions.MouseSensitivity, PlayerOptions.GamepadSensitivity,
+            PlayerOptions.InvertY, PlayerOptions.LookSmoothing);
+        Label(page, "KeysTitle", "KEYS", TopLeft, new Vector2(KeysRight.labelX, FirstRowY - 6f), new Vector2(600f, 44f), 30f, TextBright, bold: true);
+        Label(page, "KeysNote", "Click a key, then press the new one. Arrows, the gamepad and left click always work.",
+            TopLeft, new Vector2(60f, FirstRowY + 4 * RowPitch + 20f), new Vector2(780f, 90f), 26f, TextDim);
+        float y = FirstRowY + 50f;
+        foreach (var action in KeyBindings.actions)
+        {
+            var a = action;
+            RowLabel(page, KeyBindings.Describe(action).ToUpperInvariant(), KeysRight, y - 4f).fontSize = 26f;
+            var button = Button(page, "Key" + action, KeyBindings.Caption(action), TopLeft, new Vector2(KeysRight.controlX, y),
+                new Vector2(KeysRight.controlW, 54f), fontSize: 28f);
+            button.On(() => options.BeginRebind(a));
+            options.bindingButtons[(int)action] = button;
+            y += 68f;
+        }
+    }
+
+    /// <summary>One row per option from the first row down; returns the y of the next free row.</summary>
+    public static float Rows(OptionsScreen options, SceneObject page, Columns at, params PlayerOption[] list)
+    {
+        float y = FirstRowY;
+        foreach (var option in list)
+        {
+            AddRow(options, page, at, option, y);
+            y += RowPitch;
+        }
+        return y;
+    }
+
+    private static void AddRow(OptionsScreen options, SceneObject page, Columns at, PlayerOption option, float y)
+    {
+        string name = option.key.Replace("Option.", "", StringComparison.Ordinal);
+        RowLabel(page, option.caption, at, y);
+        bool choice = option.choices != null || option.max - option.min <= 2;
+        if (choice)
+        {
+            var button = Button(page, name, option.Describe(), TopLeft, new Vector2(at.controlX, y),
+                new Vector2(at.controlW, RowHeight), fontSize: 28f);
+            button.On(() => options.Cycle(option));
+            var label = button.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>();
+            options.rows.Add(new OptionsScreen.Row { value = label, describe = option.Describe, option = option });
+            return;
+        }
+        var track = Rect(page, name, TopLeft, new Vector2(at.controlX + 16f, y + RowHeight / 2f - 18f), new Vector2(at.controlW - 32f, 36f));
+        var slider = track.AddComponent<Slider>();
+        slider.minValue = option.min;
+        slider.maxValue = option.max;
+        slider.keyStep = option.step;
+        slider.SetValueWithoutNotify(option.value);
+        slider.onValueChanged.Add(v => options.SetFromSlider(option, v));
+        var value = Label(page, name + "Value", option.Describe(), TopLeft, new Vector2(at.valueX, y + 8f),
+            new Vector2(at.valueW, 44f), 30f, TextBright, TextAlign.Right, bold: true);
+        options.rows.Add(new OptionsScreen.Row { value = value, describe = option.Describe, slider = slider, option = option });
+    }
+}
