@@ -4,6 +4,7 @@ using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
 using Dravok.Game.Settings;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
 
@@ -52,7 +53,7 @@ internal static class WindowLoop
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            audio = RaylibAudioBackend.TryCreate();
+            audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
             SoundSource.backend = audio;
 
             var display = new DisplayOptions(options.fullscreen, options.fixedStep);
