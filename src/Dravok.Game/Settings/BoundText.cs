@@ -15,6 +15,9 @@ public sealed class BoundText : Behaviour
     private int _shownVersion = -1;
     private string _shownTemplate;
 
+    // On showing too: a prompt hidden while a key changed is right from its first frame back.
+    protected override void OnEnable() => Refresh();
+
     protected override void Start() => Refresh();
 
     protected override void Update() => Refresh();

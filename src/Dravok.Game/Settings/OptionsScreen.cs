@@ -10,7 +10,7 @@ namespace Dravok.Game.Settings;
 public sealed class OptionsScreen : Behaviour
 {
     public const int PageCount = 4;
-    public static readonly string[] PageNames = { "CONTROLS", "PICTURE", "SOUND", "ACCESSIBILITY" };
+    public static readonly string[] PageNames = { "Controls", "Picture", "Sound", "Accessibility" };
 
     /// <summary>One row's value label and how to say it; a slider row keeps its slider in step.</summary>
     public sealed class Row
@@ -34,8 +34,9 @@ public sealed class OptionsScreen : Behaviour
     /// <summary>Short sounds that let a volume be heard as it moves, by <see cref="SoundCategory"/>.</summary>
     public SoundSource[] previews = new SoundSource[3];
 
-    /// <summary>The page shown, kept across openings of the screen within a run.</summary>
+    /// <summary>The page shown, kept across openings of the screen within one running game.</summary>
     private static int _lastPage;
+    private static GameHost _lastPageHost;
 
     private BoundAction? _listening;
     private Button _savedBack;
@@ -48,6 +49,11 @@ public sealed class OptionsScreen : Behaviour
 
     protected override void OnEnable()
     {
+        if (_lastPageHost != GameHost.Current)
+        {
+            _lastPageHost = GameHost.Current;
+            _lastPage = 0;
+        }
         ShowPage(_lastPage);
         message?.text = "";
         RefreshAll();

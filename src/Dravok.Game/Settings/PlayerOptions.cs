@@ -19,7 +19,7 @@ public static class PlayerOptions
     /// Look smoothing in thousandths (0 raw, 1000 heaviest), which the pause panel's slider also sets.
     /// Its key is the one that slider always wrote, so a player's value carries over.
     /// </summary>
-    public static readonly PlayerOption LookSmoothing = new("LookSmoothing", 300, 0, 1000, step: 50) { caption = "LOOK SMOOTHING", format = v => Number(v / 10) + "%" };
+    public static readonly PlayerOption LookSmoothing = new(PrefKeys.LookSmoothing, 300, 0, 1000, step: 50) { caption = "LOOK SMOOTHING", format = v => Number(v / 10) + "%" };
     /// <summary>Walking keys latch: a press starts walking that way, the next press stops.</summary>
     public static readonly PlayerOption HoldToToggle = new("Option.HoldToToggle", 0, 0, 1) { caption = "TOGGLE WALKING" };
 

@@ -12,6 +12,9 @@ public sealed class PlayerViewOptions : Behaviour
     public Camera playerCamera;
     public TouchTrackpad trackpad;
 
+    /// <summary>The pause panel's smoothing slider, kept showing the option when the options screen changes it.</summary>
+    public Slider smoothingSlider;
+
     protected override void Awake() => Apply();
 
     protected override void Update() => Apply();
@@ -32,9 +35,11 @@ public sealed class PlayerViewOptions : Behaviour
         {
             playerCamera.fieldOfView = PlayerOptions.FieldOfView.value;
         }
+        float smoothing = PlayerOptions.LookSmoothing.value / 1000f;
         if (trackpad != null)
         {
-            trackpad.touchSmoothing = PlayerOptions.LookSmoothing.value / 1000f;
+            trackpad.touchSmoothing = smoothing;
         }
+        smoothingSlider?.SetValueWithoutNotify(smoothing);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Game.Settings;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
 
@@ -36,10 +37,11 @@ public static class OptionsScreenBuilder
         public float[] nextRowY;
     }
 
-    /// <param name="sampleClips">Per <see cref="SoundCategory"/>, a short clip that plays while its volume moves (null for none).</param>
-    public static Built Build(SceneObject parent, AudioClip[] sampleClips)
+    /// <param name="click">The click sound's handler, run first by every button of the screen.</param>
+    public static Built Build(SceneObject parent, string name, string backName, Action click)
     {
-        var screen = Stretch(parent, "OptionsScreen", 0f, active: false);
+        var screen = Stretch(parent, name, 0f, active: false);
+        Button Clicking(Button b) => b.On(click);
         Fill(screen, "Scrim", Scrim);
         var dialog = Box(screen, "Dialog", Center, Vector2.Zero, BoxSize, PanelFill);
         dialog.roundness = 0.03f;
@@ -54,25 +56,27 @@ public static class OptionsScreenBuilder
         for (int i = 0; i < OptionsScreen.PageCount; i++)
         {
             int page = i;
-            var tab = Button(d, "Tab" + OptionsScreen.PageNames[i], OptionsScreen.PageNames[i], TopLeft,
-                new Vector2(560f + 262f * i, 42f), new Vector2(250f, 64f), fontSize: 28f);
+            var tab = Clicking(Button(d, OptionsScreen.PageNames[i] + "Tab", OptionsScreen.PageNames[i].ToUpperInvariant(), TopLeft,
+                new Vector2(560f + 262f * i, 42f), new Vector2(250f, 64f), fontSize: 28f));
             tab.On(() => options.ShowPage(page));
             options.tabs[i] = tab;
             options.tabHighlights[i] = Highlight(tab.sceneObject, "Highlight", active: i == 0);
-            built.pages[i] = Stretch(d, "Page" + OptionsScreen.PageNames[i], 0f, active: i == 0);
+            built.pages[i] = Stretch(d, OptionsScreen.PageNames[i] + "Page", 0f, active: i == 0);
             options.pages[i] = built.pages[i];
         }
 
-        BuildControls(options, built.pages[0], out built.nextRowY[0]);
-        built.nextRowY[1] = Rows(options, built.pages[1], Narrow, PlayerOptions.FieldOfView, PlayerOptions.Brightness,
+        BuildControls(options, built.pages[0], click, out built.nextRowY[0]);
+        built.nextRowY[1] = Rows(options, built.pages[1], Narrow, click, PlayerOptions.FieldOfView, PlayerOptions.Brightness,
             PlayerOptions.WindowMode, PlayerOptions.VSync, PlayerOptions.FrameRateCap, PlayerOptions.RenderScale);
         BrightnessCalibration.Build(built.pages[1], new Vector2(1150f, FirstRowY), new Vector2(430f, 430f));
-        built.nextRowY[2] = Rows(options, built.pages[2], Wide, PlayerOptions.MasterVolume, PlayerOptions.MusicVolume,
+        built.nextRowY[2] = Rows(options, built.pages[2], Wide, click, PlayerOptions.MasterVolume, PlayerOptions.MusicVolume,
             PlayerOptions.EffectsVolume, PlayerOptions.VoiceVolume, PlayerOptions.MuteOnFocusLoss);
-        built.nextRowY[3] = Rows(options, built.pages[3], Wide, PlayerOptions.Captions, PlayerOptions.CaptionSize,
+        built.nextRowY[3] = Rows(options, built.pages[3], Wide, click, PlayerOptions.Captions, PlayerOptions.CaptionSize,
             PlayerOptions.ReduceMotion, PlayerOptions.HudTextSize, PlayerOptions.HoldToToggle);
 
-        for (int c = 0; c < options.previews.Length && sampleClips != null && c < sampleClips.Length; c++)
+        // Per category, a short clip heard while its volume moves; the music is heard where it plays.
+        AudioClip[] sampleClips = [SoundNames.Clip(SoundNames.DoorCreak), null, SoundNames.Clip(SoundNames.EnemyStep)];
+        for (int c = 0; c < options.previews.Length && c < sampleClips.Length; c++)
         {
             if (sampleClips[c] == null)
             {
@@ -85,9 +89,9 @@ public static class OptionsScreenBuilder
         }
 
         options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, 888f), new Vector2(880f, 56f), 28f, Accent);
-        Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, 880f), new Vector2(360f, 72f), fontSize: 28f)
+        Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, 880f), new Vector2(360f, 72f), fontSize: 28f))
             .On(options.ResetDefaults);
-        built.back = Button(d, "OptionsBack", "BACK", TopLeft, new Vector2(1360f, 880f), new Vector2(220f, 72f))
+        built.back = Clicking(Button(d, backName, "BACK", TopLeft, new Vector2(1360f, 880f), new Vector2(220f, 72f)))
             .On(Hide(screen));
         options.panel = Panel(screen, built.back, options.tabs[0]);
         return built;
@@ -97,9 +101,9 @@ public static class OptionsScreenBuilder
     public static Text RowLabel(SceneObject page, string text, Columns at, float y) =>
         Label(page, text + "Label", text, TopLeft, new Vector2(at.labelX, y + 8f), new Vector2(at.labelW, 44f), 30f, TextDim, bold: true);
 
-    private static void BuildControls(OptionsScreen options, SceneObject page, out float nextRowY)
+    private static void BuildControls(OptionsScreen options, SceneObject page, Action click, out float nextRowY)
     {
-        nextRowY = Rows(options, page, ControlsLeft, PlayerOptions.MouseSensitivity, PlayerOptions.GamepadSensitivity,
+        nextRowY = Rows(options, page, ControlsLeft, click, PlayerOptions.MouseSensitivity, PlayerOptions.GamepadSensitivity,
             PlayerOptions.InvertY, PlayerOptions.LookSmoothing);
         Label(page, "KeysTitle", "KEYS", TopLeft, new Vector2(KeysRight.labelX, FirstRowY - 6f), new Vector2(600f, 44f), 30f, TextBright, bold: true);
         Label(page, "KeysNote", "Click a key, then press the new one. Arrows, the gamepad and left click always work.",
@@ -111,25 +115,25 @@ public static class OptionsScreenBuilder
             RowLabel(page, KeyBindings.Describe(action).ToUpperInvariant(), KeysRight, y - 4f).fontSize = 26f;
             var button = Button(page, "Key" + action, KeyBindings.Caption(action), TopLeft, new Vector2(KeysRight.controlX, y),
                 new Vector2(KeysRight.controlW, 54f), fontSize: 28f);
-            button.On(() => options.BeginRebind(a));
+            button.On(click, () => options.BeginRebind(a));
             options.bindingButtons[(int)action] = button;
             y += 68f;
         }
     }
 
     /// <summary>One row per option from the first row down; returns the y of the next free row.</summary>
-    public static float Rows(OptionsScreen options, SceneObject page, Columns at, params PlayerOption[] list)
+    public static float Rows(OptionsScreen options, SceneObject page, Columns at, Action click, params PlayerOption[] list)
     {
         float y = FirstRowY;
         foreach (var option in list)
         {
-            AddRow(options, page, at, option, y);
+            AddRow(options, page, at, click, option, y);
             y += RowPitch;
         }
         return y;
     }
 
-    private static void AddRow(OptionsScreen options, SceneObject page, Columns at, PlayerOption option, float y)
+    private static void AddRow(OptionsScreen options, SceneObject page, Columns at, Action click, PlayerOption option, float y)
     {
         string name = option.key.Replace("Option.", "", StringComparison.Ordinal);
         RowLabel(page, option.caption, at, y);
@@ -138,7 +142,7 @@ public static class OptionsScreenBuilder
         {
             var button = Button(page, name, option.Describe(), TopLeft, new Vector2(at.controlX, y),
                 new Vector2(at.controlW, RowHeight), fontSize: 28f);
-            button.On(() => options.Cycle(option));
+            button.On(click, () => options.Cycle(option));
             var label = button.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>();
             options.rows.Add(new OptionsScreen.Row { value = label, describe = option.Describe, option = option });
             return;
