@@ -33,7 +33,7 @@ public static partial class HudBuilder
         var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -270f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
         var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -180f), size, fontSize: 40f);
         var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -90f), size, fontSize: 40f);
-        var optionsBtn = Button(box, "OptionsBtn", "Options", Center, new Vector2(0f, 0f), size, fontSize: 40f);
+        var optionsBtn = Button(box, "OptionsBtn", "Settings", Center, new Vector2(0f, 0f), size, fontSize: 40f);
         Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 90f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
         Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 180f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.HomeBtn);
 
@@ -87,7 +87,7 @@ public static partial class HudBuilder
                 TutorialLines[i]);
         }
         Bound(Label(box, "Pause", "", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
-            "{Pause} pauses the game. Keys can be changed in Options. A gamepad works too.");
+            "{Pause} pauses the game. Keys can be changed in Settings. A gamepad works too.");
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
         return panel;

@@ -135,7 +135,7 @@ public static class KeyBindings
         }
         Preferences.SetString(StoreKey(action), key.ToString());
         KeyMap.SetKey(action, key);
-        message = $"{Describe(action)}: {InputKeyNames.Caption(key)}";
+        message = $"{Describe(action)} is now {InputKeyNames.Caption(key)}.";
         return true;
     }
 

@@ -46,7 +46,7 @@ public static class PlayerOptions
 
     // Accessibility
     /// <summary>-1 = automatic (on when the machine has no sound device), 0 off, 1 on.</summary>
-    public static readonly PlayerOption Captions = new("Option.Captions", -1, -1, 1) { caption = "CAPTIONS", format = v => v switch { 0 => "OFF", 1 => "ON", _ => "AUTO (NO SOUND)" } };
+    public static readonly PlayerOption Captions = new("Option.Captions", -1, -1, 1) { caption = "CAPTIONS", format = v => v switch { 0 => "OFF", 1 => "ON", _ => "AUTO (WHEN SILENT)" } };
     /// <summary>Caption text size in percent of the default.</summary>
     public static readonly PlayerOption CaptionSize = new("Option.CaptionSize", 100, 75, 200, step: 25) { caption = "CAPTION SIZE" };
     /// <summary>Camera shake and UI movement turned down to a plain fade or nothing.</summary>

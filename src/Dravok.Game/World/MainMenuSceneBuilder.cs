@@ -21,6 +21,7 @@ public static partial class MainMenuSceneBuilder
 
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
         menu.MenuMusic = Sound("MenuMusic", SoundNames.Clip(SoundNames.MenuMusic), loop: true);
+        menu.MenuMusic.category = SoundCategory.Music;
         menu.ClickBtnSound = Sound("ClickSound", SoundNames.Clip(SoundNames.Click), loop: false);
 
         var canvas = Canvas("MenuCanvas");
@@ -110,18 +111,18 @@ public static partial class MainMenuSceneBuilder
         OptionsScreenBuilder.RowLabel(picture, "QUALITY", cols, y);
         menu.Qualityhower = new SceneObject[MainMenu.QualityButtonCount];
         var low = Choice(picture, "QualityLow", "LOW", 0, y).On(() => menu.QualitySetting(1));
-        menu.Qualityhower[1] = Highlight(low.sceneObject, "Highlight");
+        menu.Qualityhower[1] = OptionsScreenBuilder.Lit(low);
         var medium = Choice(picture, "QualityMedium", "MEDIUM", 1, y).On(() => menu.QualitySetting(0));
-        menu.Qualityhower[0] = Highlight(medium.sceneObject, "Highlight");
+        menu.Qualityhower[0] = OptionsScreenBuilder.Lit(medium);
         var high = Choice(picture, "QualityHigh", "HIGH", 2, y).On(() => menu.QualitySetting(2));
-        menu.Qualityhower[2] = Highlight(high.sceneObject, "Highlight");
+        menu.Qualityhower[2] = OptionsScreenBuilder.Lit(high);
 
         y += OptionsScreenBuilder.RowPitch;
         OptionsScreenBuilder.RowLabel(picture, "DARKER HOUSE", cols, y);
         var darkerOff = Choice(picture, "DarkerOffButton", "OFF", 0, y);
         var darkerOn = Choice(picture, "DarkerOnButton", "ON", 1, y);
-        menu.DarkerOff = Highlight(darkerOff.sceneObject, "Highlight", active: true);
-        menu.DarkerOn = Highlight(darkerOn.sceneObject, "Highlight");
+        menu.DarkerOff = OptionsScreenBuilder.Lit(darkerOff, active: true);
+        menu.DarkerOn = OptionsScreenBuilder.Lit(darkerOn);
         darkerOff.On(() => menu.Darkertheme(0), Show(menu.DarkerOff), Hide(menu.DarkerOn));
         darkerOn.On(() => menu.Darkertheme(1), Show(menu.DarkerOn), Hide(menu.DarkerOff));
         Label(picture, "Note", "Darker house: less light, deeper shadows, from your next night.",
@@ -136,8 +137,8 @@ public static partial class MainMenuSceneBuilder
         OptionsScreenBuilder.RowLabel(sound, "MENU MUSIC", cols, y);
         var musicOn = Choice(sound, "MusicOnButton", "ON", 0, y).On(menu.MenusoundOn);
         var musicOff = Choice(sound, "MusicOffButton", "OFF", 1, y).On(menu.MenusoundOFF);
-        menu.MenuSoundOff = Highlight(musicOn.sceneObject, "Highlight", active: true);
-        menu.MenuSoundOn = Highlight(musicOff.sceneObject, "Highlight");
+        menu.MenuSoundOff = OptionsScreenBuilder.Lit(musicOn, active: true);
+        menu.MenuSoundOn = OptionsScreenBuilder.Lit(musicOff);
         return options.screen;
     }
 

@@ -22,9 +22,9 @@ public static class OptionsScreenBuilder
     /// <summary>Where a row's label, control and value sit, in the page's reference units.</summary>
     public readonly record struct Columns(float labelX, float labelW, float controlX, float controlW, float valueX, float valueW);
 
-    public static readonly Columns Wide = new(60f, 460f, 560f, 520f, 1110f, 200f);
-    public static readonly Columns Narrow = new(60f, 400f, 480f, 420f, 930f, 170f);
-    private static readonly Columns ControlsLeft = new(60f, 330f, 400f, 300f, 720f, 130f);
+    public static readonly Columns Wide = new(60f, 460f, 560f, 520f, 1090f, 150f);
+    public static readonly Columns Narrow = new(60f, 400f, 480f, 420f, 910f, 150f);
+    private static readonly Columns ControlsLeft = new(60f, 330f, 400f, 300f, 710f, 130f);
     private static readonly Columns KeysRight = new(900f, 320f, 1230f, 350f, 0f, 0f);
 
     /// <summary>What the caller places next: the screen, its back button and the next free row of each page.</summary>
@@ -43,14 +43,15 @@ public static class OptionsScreenBuilder
         var screen = Stretch(parent, name, 0f, active: false);
         Button Clicking(Button b) => b.On(click);
         Fill(screen, "Scrim", Scrim);
-        var dialog = Box(screen, "Dialog", Center, Vector2.Zero, BoxSize, PanelFill);
+        // Opaque: the menu's own screen must not show through a page this full.
+        var dialog = Box(screen, "Dialog", Center, Vector2.Zero, BoxSize, PanelFill.WithAlpha(1f));
         dialog.roundness = 0.03f;
         dialog.outline = 2f;
         dialog.outlineColor = Edge;
         var d = dialog.sceneObject;
         var options = screen.AddComponent<OptionsScreen>();
 
-        Label(d, "Title", "OPTIONS", TopLeft, new Vector2(60f, 40f), new Vector2(440f, 70f), 56f, TextBright, bold: true);
+        Label(d, "Title", "SETTINGS", TopLeft, new Vector2(60f, 40f), new Vector2(440f, 70f), 56f, TextBright, bold: true);
         Decor(d, "Rule", TopLeft, new Vector2(60f, 128f), new Vector2(BoxSize.X - 120f, 3f), AccentDeep);
         var built = new Built { screen = screen, options = options, pages = new SceneObject[OptionsScreen.PageCount], nextRowY = new float[OptionsScreen.PageCount] };
         for (int i = 0; i < OptionsScreen.PageCount; i++)
@@ -60,7 +61,7 @@ public static class OptionsScreenBuilder
                 new Vector2(560f + 262f * i, 42f), new Vector2(250f, 64f), fontSize: 28f));
             tab.On(() => options.ShowPage(page));
             options.tabs[i] = tab;
-            options.tabHighlights[i] = Highlight(tab.sceneObject, "Highlight", active: i == 0);
+            options.tabHighlights[i] = Lit(tab, active: i == 0);
             built.pages[i] = Stretch(d, OptionsScreen.PageNames[i] + "Page", 0f, active: i == 0);
             options.pages[i] = built.pages[i];
         }
@@ -71,8 +72,11 @@ public static class OptionsScreenBuilder
         BrightnessCalibration.Build(built.pages[1], new Vector2(1150f, FirstRowY), new Vector2(430f, 430f));
         built.nextRowY[2] = Rows(options, built.pages[2], Wide, click, PlayerOptions.MasterVolume, PlayerOptions.MusicVolume,
             PlayerOptions.EffectsVolume, PlayerOptions.VoiceVolume, PlayerOptions.MuteOnFocusLoss);
+        Note(built.pages[2], "Mute in background: silent while another window is in front.");
         built.nextRowY[3] = Rows(options, built.pages[3], Wide, click, PlayerOptions.Captions, PlayerOptions.CaptionSize,
             PlayerOptions.ReduceMotion, PlayerOptions.HudTextSize, PlayerOptions.HoldToToggle);
+        Note(built.pages[3], "Captions name the sounds around you; on AUTO they show when the game has no sound. "
+            + "Reduce motion calms camera shake and moving menus. Toggle walking: press a walking key once to keep going, again to stop.");
 
         // Per category, a short clip heard while its volume moves; the music is heard where it plays.
         AudioClip[] sampleClips = [SoundNames.Clip(SoundNames.DoorCreak), null, SoundNames.Clip(SoundNames.EnemyStep)];
@@ -95,6 +99,18 @@ public static class OptionsScreenBuilder
             .On(Hide(screen));
         options.panel = Panel(screen, built.back, options.tabs[0]);
         return built;
+    }
+
+    /// <summary>A line of explanation at the foot of a page, above the buttons.</summary>
+    private static void Note(SceneObject page, string text) =>
+        Label(page, "Note", text, TopLeft, new Vector2(60f, 700f), new Vector2(BoxSize.X - 120f, 130f), 26f, TextDim);
+
+    /// <summary>The lit frame of a chosen tab or choice, without the side bar, which short centred captions would touch.</summary>
+    public static SceneObject Lit(Button button, bool active = false)
+    {
+        var frame = Highlight(button.sceneObject, "Highlight", active);
+        frame.transform.Find("Bar")?.sceneObject.SetActive(false);
+        return frame;
     }
 
     /// <summary>The label of a row at <paramref name="y"/>, in the page's dim caps.</summary>

@@ -63,7 +63,7 @@ public class KeyBindingTests
         Assert.True(KeyBindings.TryBind(BoundAction.Confirm, InputKey.E, out _));
         Assert.True(KeyBindings.TryBind(BoundAction.Hand, InputKey.F, out _));
         Assert.True(KeyBindings.TryBind(BoundAction.Drop, InputKey.E, out var done));
-        Assert.Equal("Drop key: E", done);
+        Assert.Equal("Drop key is now E.", done);
         Assert.Equal(InputKey.E, KeyMap.Key(BoundAction.Drop));
         Assert.Equal("E", Preferences.GetString(KeyBindings.StoreKey(BoundAction.Drop)));
         Assert.Equal("F", KeyBindings.Caption(BoundAction.Hand));
