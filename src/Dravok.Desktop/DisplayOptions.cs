@@ -8,9 +8,10 @@ namespace Dravok.Desktop;
 /// <summary>
 /// Puts the player's picture options on the window once a frame, changing only what changed:
 /// window mode (0 windowed, 1 fullscreen, 2 borderless), vsync, the frame-rate cap, brightness
-/// and render scale. --fullscreen asks for borderless for this run, until the player picks a mode.
+/// and render scale. --fullscreen turns a stored window into borderless for this run, until the
+/// player picks a mode.
 /// </summary>
-internal sealed class DisplayOptions
+public sealed class DisplayOptions
 {
     public const int Windowed = 0;
     public const int Fullscreen = 1;
@@ -38,9 +39,10 @@ internal sealed class DisplayOptions
         get
         {
             int stored = PlayerOptions.WindowMode.value;
-            if (_launchMode >= 0 && stored == _storedAtLaunch)
+            // Only over a window: a full screen the player chose stays as chosen.
+            if (_launchMode >= 0 && stored == _storedAtLaunch && stored == Windowed)
             {
-                return Math.Max(stored, _launchMode);
+                return _launchMode;
             }
             _launchMode = -1;
             return stored;
@@ -54,6 +56,7 @@ internal sealed class DisplayOptions
         _launchMode = -1;
     }
 
+    /// <summary>Puts the options on the window and the renderer (needs the window).</summary>
     public void Apply(WorldRenderer world)
     {
         world.brightness = PlayerOptions.Brightness.value / 100f;

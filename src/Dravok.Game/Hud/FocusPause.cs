@@ -18,7 +18,8 @@ public sealed class FocusPause : Behaviour
     protected override void Update()
     {
         bool focused = GameInput.focused;
-        if (!focused && _wasFocused && controls != null && controls.inPlay && pausePanel != null)
+        // Any panel up, the HUD's or another canvas's (an ad card), means the player is not in play.
+        if (!focused && _wasFocused && controls != null && controls.inPlay && UiPanel.top == null && pausePanel != null)
         {
             Time.timeScale = 0f;
             pausePanel.SetActive(true);

@@ -39,6 +39,7 @@ public sealed class OptionsScreen : Behaviour
     private static GameHost _lastPageHost;
 
     private BoundAction? _listening;
+    private int _listeningSince;
     private Button _savedBack;
     private int _shownKeys = -1;
 
@@ -108,6 +109,7 @@ public sealed class OptionsScreen : Behaviour
             return;
         }
         _listening = action;
+        _listeningSince = Time.frameCount;
         // Esc and B must reach the listener, not close the screen.
         if (panel != null)
         {
@@ -154,6 +156,11 @@ public sealed class OptionsScreen : Behaviour
 
     private void ListenFor(BoundAction action)
     {
+        // The Enter or click that started listening is not the new key.
+        if (Time.frameCount == _listeningSince)
+        {
+            return;
+        }
         var key = GameInput.keyPressed;
         bool padBack = key == InputKey.None && GameInput.GetButtonDown(GameButton.Back);
         bool cancel = padBack || key == InputKey.MouseLeft

@@ -121,7 +121,22 @@ public class OptionsScreenTests
         Assert.Null(screen.listening);
         Assert.Equal("Key unchanged.", message.text);
 
-        Click("KeyHand");
+        // By keys: Enter on the focused key button starts listening and is not taken as the new key.
+        foreach (var b in new[] { GameButton.NavigateDown, GameButton.NavigateDown, GameButton.NavigateDown, GameButton.NavigateDown })
+        {
+            Key(host, b);
+        }
+        Assert.Equal("InvertY", UiEventSystem.focusedControl.name);
+        Key(host, GameButton.NavigateRight);
+        for (int i = 0; i < KeyMap.Count && UiEventSystem.focusedControl.name != "KeyHand"; i++)
+        {
+            var at = Enum.Parse<BoundAction>(UiEventSystem.focusedControl.name[3..]);
+            Key(host, at < BoundAction.Hand ? GameButton.NavigateDown : GameButton.NavigateUp);
+        }
+        Assert.Equal("KeyHand", UiEventSystem.focusedControl.name);
+        GameInput.keyPressed = InputKey.Enter;
+        Key(host, GameButton.Confirm);
+        Assert.Equal(BoundAction.Hand, screen.listening);
         GameInput.keyPressed = InputKey.F;
         host.Step();
         Assert.Equal(InputKey.F, KeyMap.Key(BoundAction.Hand));
@@ -227,8 +242,17 @@ public class OptionsScreenTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(GameInput.wantsCursorCapture);
 
-        // Time stopped by something else (a door dialog, an ad card) is left alone.
+        // Time stopped by something else (a door dialog, an ad card) is left alone, and so is a panel of another canvas.
         Time.timeScale = 0f;
+        GameInput.focused = false;
+        level.Step(2);
+        Assert.False(LevelHost.IsShown("PausePanel"));
+        GameInput.focused = true;
+        Time.timeScale = 1f;
+        level.Step(2);
+        var card = new SceneObject("AdCard");
+        card.AddComponent<Canvas>().sortingOrder = 100;
+        card.AddComponent<UiPanel>();
         GameInput.focused = false;
         level.Step(2);
         Assert.False(LevelHost.IsShown("PausePanel"));
