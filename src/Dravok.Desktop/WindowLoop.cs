@@ -29,7 +29,7 @@ internal static class WindowLoop
         // off: run in the data folder, so that copy lands there and can be removed, with every path
         // the game uses made absolute first.
         string shotFolder = Path.GetFullPath(options.dataDir ?? Environment.CurrentDirectory);
-        string lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
+        string? lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
         string startFolder = Environment.CurrentDirectory;
         var runStart = DateTime.UtcNow;
         EnterFolder(shotFolder);
@@ -41,9 +41,9 @@ internal static class WindowLoop
             return App.ExitNoWindow;
         }
         var input = new DesktopInput();
-        UiRenderer ui = null;
-        WorldRenderer world = null;
-        RaylibAudioBackend audio = null;
+        UiRenderer? ui = null;
+        WorldRenderer? world = null;
+        RaylibAudioBackend? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -81,7 +81,7 @@ internal static class WindowLoop
                 display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
-                string shot = last ? lastFrameShot : null;
+                string? shot = last ? lastFrameShot : null;
                 DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -153,7 +153,7 @@ internal static class WindowLoop
         Raylib.UnloadImage(icon);
     }
 
-    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string shotPath, string keyShotPath)
+    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);
