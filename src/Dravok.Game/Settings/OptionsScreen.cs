@@ -31,8 +31,9 @@ public sealed class OptionsScreen : Behaviour
     /// <summary>The key buttons, by <see cref="BoundAction"/>.</summary>
     public Button[] bindingButtons = new Button[KeyMap.Count];
 
-    /// <summary>Short sounds that let a volume be heard as it moves, by <see cref="SoundCategory"/>.</summary>
-    public SoundSource[] previews = new SoundSource[3];
+    /// <summary>Short sounds that let the effects (and master) and the voice volume be heard as they move; music is heard where it plays.</summary>
+    public SoundSource effectsPreview;
+    public SoundSource voicePreview;
 
     /// <summary>The page shown, kept across openings of the screen within one running game.</summary>
     private static int _lastPage;
@@ -208,18 +209,12 @@ public sealed class OptionsScreen : Behaviour
         RefreshAll();
     }
 
-    /// <summary>A volume is heard as it moves: its category's sample plays unless it still is.</summary>
+    /// <summary>A volume is heard as it moves: its sample plays unless it still is.</summary>
     private void Preview(PlayerOption option)
     {
-        var category = option == PlayerOptions.VoiceVolume ? SoundCategory.Voice
-            : option == PlayerOptions.MusicVolume ? SoundCategory.Music
-            : option == PlayerOptions.EffectsVolume || option == PlayerOptions.MasterVolume ? SoundCategory.Effects
-            : (SoundCategory?)null;
-        if (category == null)
-        {
-            return;
-        }
-        var source = previews[(int)category.Value];
+        var source = option == PlayerOptions.VoiceVolume ? voicePreview
+            : option == PlayerOptions.EffectsVolume || option == PlayerOptions.MasterVolume ? effectsPreview
+            : null;
         if (source != null && !source.isPlaying)
         {
             source.Play();

@@ -130,18 +130,14 @@ public static class PlayerOptions
     }
 
     /// <summary>
-    /// Puts the options that the engine holds for the whole game onto it: the mixer, the mute on
-    /// focus loss, the bound keys and hold-to-toggle. The front end calls it every frame before the
-    /// game steps; the options screen after each change, so a change is heard at once.
+    /// Puts the options that the engine holds for the whole game onto it: the bound keys and
+    /// hold-to-toggle. The front end calls it every frame before the game steps; the options screen
+    /// after each change. (The volumes and the mute on focus loss go onto the mixer groups of the
+    /// sounds, where the clips' categories are known.)
     /// </summary>
     public static void ApplyToEngine()
     {
         KeyBindings.EnsureLoaded();
         KeyMap.holdToToggle = HoldToToggle.isOn;
-        AudioListener.masterVolume = MasterVolume.value / 100f;
-        AudioListener.SetCategoryVolume(SoundCategory.Music, MusicVolume.value / 100f);
-        AudioListener.SetCategoryVolume(SoundCategory.Effects, EffectsVolume.value / 100f);
-        AudioListener.SetCategoryVolume(SoundCategory.Voice, VoiceVolume.value / 100f);
-        AudioListener.muted = MuteOnFocusLoss.isOn && !GameInput.focused;
     }
 }

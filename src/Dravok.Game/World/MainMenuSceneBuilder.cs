@@ -21,7 +21,6 @@ public static partial class MainMenuSceneBuilder
 
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
         menu.MenuMusic = Sound("MenuMusic", SoundNames.Clip(SoundNames.MenuMusic), loop: true);
-        menu.MenuMusic.category = SoundCategory.Music;
         menu.ClickBtnSound = Sound("ClickSound", SoundNames.Clip(SoundNames.Click), loop: false);
 
         var canvas = Canvas("MenuCanvas");

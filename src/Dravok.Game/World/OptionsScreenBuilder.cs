@@ -78,19 +78,9 @@ public static class OptionsScreenBuilder
         Note(built.pages[3], "Captions name the sounds around you; on AUTO they show when the game has no sound. "
             + "Reduce motion calms camera shake and moving menus. Toggle walking: press a walking key once to keep going, again to stop.");
 
-        // Per category, a short clip heard while its volume moves; the music is heard where it plays.
-        AudioClip[] sampleClips = [SoundNames.Clip(SoundNames.DoorCreak), null, SoundNames.Clip(SoundNames.EnemyStep)];
-        for (int c = 0; c < options.previews.Length && c < sampleClips.Length; c++)
-        {
-            if (sampleClips[c] == null)
-            {
-                continue;
-            }
-            var source = screen.AddComponent<SoundSource>();
-            source.clip = sampleClips[c];
-            source.category = (SoundCategory)c;
-            options.previews[c] = source;
-        }
+        // A creak for the effects, Vezov's step for his voice; the music is heard where it plays.
+        options.effectsPreview = Preview(screen, SoundNames.DoorCreak);
+        options.voicePreview = Preview(screen, SoundNames.EnemyStep);
 
         options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, 888f), new Vector2(880f, 56f), 28f, Accent);
         Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, 880f), new Vector2(360f, 72f), fontSize: 28f))
@@ -99,6 +89,13 @@ public static class OptionsScreenBuilder
             .On(Hide(screen));
         options.panel = Panel(screen, built.back, options.tabs[0]);
         return built;
+    }
+
+    private static SoundSource Preview(SceneObject screen, string sound)
+    {
+        var source = new SceneObject("Preview " + sound, screen).AddComponent<SoundSource>();
+        source.clip = SoundNames.Clip(sound);
+        return source;
     }
 
     /// <summary>A line of explanation at the foot of a page, above the buttons.</summary>

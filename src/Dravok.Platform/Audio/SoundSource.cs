@@ -13,9 +13,6 @@ public sealed class SoundSource : Behaviour
     public bool mute;
     public bool playOnAwake;
 
-    /// <summary>The mixer group whose volume scales this source.</summary>
-    public SoundCategory category;
-
     /// <summary>0 = flat (UI, music), 1 = fully positional.</summary>
     public float spatialBlend;
     public float minDistance = 1f;
@@ -29,7 +26,7 @@ public sealed class SoundSource : Behaviour
 
     /// <summary>
     /// Loudness 0 to 1 heard at <paramref name="listenerPosition"/>: volume times the listener's
-    /// mix for the source's category, 0 while muted, and for a positional source the distance rolloff.
+    /// volume, 0 while muted, and for a positional source the distance rolloff.
     /// </summary>
     public float ComputeGain(Vector3 listenerPosition)
     {
@@ -37,7 +34,7 @@ public sealed class SoundSource : Behaviour
         {
             return 0f;
         }
-        float gain = Clamp01(volume) * AudioListener.MixGain(category);
+        float gain = Clamp01(volume) * AudioListener.volume;
         float blend = Clamp01(spatialBlend);
         if (blend > 0f && sceneObject != null)
         {

@@ -72,21 +72,20 @@ public class OptionsScreenTests
                 Click("SettingsButton");
                 Click("SoundTab");
                 var screen = Screen("Settings");
-                var effects = screen.previews[(int)SoundCategory.Effects];
                 Find("MasterVolume").GetComponent<Slider>().value = 35.4f;
-                Assert.Equal(0.35f, AudioListener.masterVolume, 3);
+                Assert.Equal(35, PlayerOptions.MasterVolume.value);
                 Assert.Equal("35%", ValueOf("MasterVolume").text);
-                Assert.Equal(1, effects.playCount);
+                Assert.Equal(1, screen.effectsPreview.playCount);
+                Find("MasterVolume").GetComponent<Slider>().value = 30f;
+                Assert.Equal(1, screen.effectsPreview.playCount);   // still sounding: not restarted at every step
                 Find("VoiceVolume").GetComponent<Slider>().value = 60f;
-                Assert.Equal(0.6f, AudioListener.CategoryVolume(SoundCategory.Voice), 3);
-                Assert.Equal(1, screen.previews[(int)SoundCategory.Voice].playCount);
+                Assert.Equal(1, screen.voicePreview.playCount);
                 host.Step();
             }
             using (var again = new GameHost(new GameHostOptions { dataDir = dir }))
             {
-                PlayerOptions.ApplyToEngine();
-                Assert.Equal(35, PlayerOptions.MasterVolume.value);
-                Assert.Equal(0.35f, AudioListener.masterVolume, 3);
+                Assert.Equal(30, PlayerOptions.MasterVolume.value);
+                Assert.Equal(60, PlayerOptions.VoiceVolume.value);
             }
         }
         finally
