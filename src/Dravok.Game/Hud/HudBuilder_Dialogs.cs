@@ -27,18 +27,19 @@ public static partial class HudBuilder
         out SceneObject optionsScreen)
     {
         var panel = Stretch(root, "PausePanel", 0f, active: false);
-        var box = Dialog(panel, new Vector2(760f, 940f), Scrim, Brass.WithAlpha(0.45f));
-        Label(box, "Title", "Paused", Center, new Vector2(0f, -385f), new Vector2(700f, 90f), 68f, TextBright, bold: true, alignment: TextAlign.Center);
-        var size = new Vector2(520f, 78f);
-        var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -270f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
-        var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -180f), size, fontSize: 40f);
-        var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -90f), size, fontSize: 40f);
-        var optionsBtn = Button(box, "OptionsBtn", "Settings", Center, new Vector2(0f, 0f), size, fontSize: 40f);
-        Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 90f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
-        Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 180f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.HomeBtn);
+        // 860 high: the box ends above the ad banner at the bottom centre.
+        var box = Dialog(panel, new Vector2(760f, 860f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Paused", Center, new Vector2(0f, -350f), new Vector2(700f, 90f), 64f, TextBright, bold: true, alignment: TextAlign.Center);
+        var size = new Vector2(520f, 70f);
+        var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -245f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
+        var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -165f), size, fontSize: 38f);
+        var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -85f), size, fontSize: 38f);
+        var optionsBtn = Button(box, "OptionsBtn", "Settings", Center, new Vector2(0f, -5f), size, fontSize: 38f);
+        Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 75f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 155f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.HomeBtn);
 
-        Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 290f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
-        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 352f), new Vector2(520f, 36f));
+        Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 250f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
+        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 310f), new Vector2(520f, 36f));
         Paint(sliderObj, ButtonFace, 1f, 2f);
         var slider = sliderObj.AddComponent<Slider>();
         slider.minValue = 0f;

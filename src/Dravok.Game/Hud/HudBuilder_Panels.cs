@@ -21,8 +21,7 @@ public static partial class HudBuilder
         {
             var line = Rect(root, "Tutorial" + i, BottomCenter, BottomCenter, new Vector2(0f, -150f), new Vector2(1400f, 96f), active: false);
             Paint(line, Scrim, 0.4f, 0f, null, blocksPointer: false);
-            hudTexts.Add(Bound(Label(line, "Text", "", Center, Vector2.Zero, new Vector2(1360f, 90f), 44f, TextBright, alignment: TextAlign.Center),
-                TutorialLines[i]));
+            Label(line, "Text", TutorialLines[i], Center, Vector2.Zero, new Vector2(1360f, 90f), 44f, TextBright, alignment: TextAlign.Center);
             hud.startingTxt[i] = line;
         }
 
@@ -36,7 +35,7 @@ public static partial class HudBuilder
         {
             var hint = Rect(root, "KeyHint" + n, Center, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 84f), active: false);
             Paint(hint, Scrim, 0.4f, 0f, null, blocksPointer: false);
-            hudTexts.Add(Label(hint, "Text", LockedHint(n), Center, Vector2.Zero, new Vector2(960f, 80f), 38f, TextBright, alignment: TextAlign.Center));
+            Label(hint, "Text", LockedHint(n), Center, Vector2.Zero, new Vector2(960f, 80f), 38f, TextBright, alignment: TextAlign.Center);
             inv.LockDoorKeyInfo[n] = hint;
         }
 
@@ -78,6 +77,16 @@ public static partial class HudBuilder
         focus.controls = keys;
         focus.pausePanel = pause;
 
+        // The tutorial lines name the player's keys; they and the key hints follow the HUD text size.
+        foreach (var line in hud.startingTxt)
+        {
+            var text = line.transform.Find("Text").sceneObject.GetComponent<Text>();
+            hudTexts.Add(Bound(text, text.text));
+        }
+        foreach (var hint in inv.LockDoorKeyInfo)
+        {
+            hudTexts.Add(hint.transform.Find("Text").sceneObject.GetComponent<Text>());
+        }
         var sizes = root.AddComponent<HudTextScale>();
         sizes.texts = hudTexts.ToArray();
     }

@@ -14,7 +14,13 @@ namespace Dravok.Game.World;
 /// </summary>
 public static class OptionsScreenBuilder
 {
-    public static readonly Vector2 BoxSize = new(1640f, 980f);
+    public static readonly Vector2 BoxSize = new(1640f, 930f);
+
+    /// <summary>The box sits this far above the centre, so it ends above the ad banner at the bottom.</summary>
+    private const float Lift = 55f;
+
+    /// <summary>Top of the footer row (message, reset, back), in the box.</summary>
+    private const float FooterY = 830f;
     public const float FirstRowY = 170f;
     public const float RowPitch = 72f;
     public const float RowHeight = 60f;
@@ -44,7 +50,7 @@ public static class OptionsScreenBuilder
         Button Clicking(Button b) => b.On(click);
         Fill(screen, "Scrim", Scrim);
         // Opaque: the menu's own screen must not show through a page this full.
-        var dialog = Box(screen, "Dialog", Center, Vector2.Zero, BoxSize, PanelFill.WithAlpha(1f));
+        var dialog = Box(screen, "Dialog", Center, new Vector2(0f, -Lift), BoxSize, PanelFill.WithAlpha(1f));
         dialog.roundness = 0.03f;
         dialog.outline = 2f;
         dialog.outlineColor = Edge;
@@ -82,10 +88,10 @@ public static class OptionsScreenBuilder
         options.effectsPreview = Preview(screen, SoundNames.DoorCreak);
         options.voicePreview = Preview(screen, SoundNames.EnemyStep);
 
-        options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, 888f), new Vector2(880f, 56f), 28f, Accent);
-        Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, 880f), new Vector2(360f, 72f), fontSize: 28f))
+        options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, FooterY + 8f), new Vector2(880f, 56f), 28f, Accent);
+        Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, FooterY), new Vector2(360f, 72f), fontSize: 28f))
             .On(options.ResetDefaults);
-        built.back = Clicking(Button(d, backName, "BACK", TopLeft, new Vector2(1360f, 880f), new Vector2(220f, 72f)))
+        built.back = Clicking(Button(d, backName, "BACK", TopLeft, new Vector2(1360f, FooterY), new Vector2(220f, 72f)))
             .On(Hide(screen));
         options.panel = Panel(screen, built.back, options.tabs[0]);
         return built;
@@ -100,7 +106,7 @@ public static class OptionsScreenBuilder
 
     /// <summary>A line of explanation at the foot of a page, above the buttons.</summary>
     private static void Note(SceneObject page, string text) =>
-        Label(page, "Note", text, TopLeft, new Vector2(60f, 700f), new Vector2(BoxSize.X - 120f, 130f), 26f, TextDim);
+        Label(page, "Note", text, TopLeft, new Vector2(60f, FooterY - 140f), new Vector2(BoxSize.X - 120f, 120f), 26f, TextDim);
 
     /// <summary>The lit frame of a chosen tab or choice, without the side bar, which short centred captions would touch.</summary>
     public static SceneObject Lit(Button button, bool active = false)
@@ -127,10 +133,10 @@ public static class OptionsScreenBuilder
             var a = action;
             RowLabel(page, KeyBindings.Describe(action).ToUpperInvariant(), KeysRight, y - 4f).fontSize = 26f;
             var button = Button(page, "Key" + action, KeyBindings.Caption(action), TopLeft, new Vector2(KeysRight.controlX, y),
-                new Vector2(KeysRight.controlW, 54f), fontSize: 28f);
+                new Vector2(KeysRight.controlW, 52f), fontSize: 28f);
             button.On(click, () => options.BeginRebind(a));
             options.bindingButtons[(int)action] = button;
-            y += 68f;
+            y += 64f;
         }
     }
 
