@@ -25,6 +25,9 @@ public sealed class OptionsScreen : Behaviour
     public SceneObject[] tabHighlights = new SceneObject[PageCount];
     public Button[] tabs = new Button[PageCount];
     public Text message;
+
+    /// <summary>The reset button's caption, which asks for the second click.</summary>
+    public Text resetLabel;
     public UiPanel panel;
     public readonly List<Row> rows = new();
 
@@ -43,6 +46,8 @@ public sealed class OptionsScreen : Behaviour
     private int _listeningSince;
     private Button _savedBack;
     private int _shownKeys = -1;
+    private bool _resetArmed;
+    private const string ResetCaption = "RESET TO DEFAULTS";
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public BoundAction? listening => _listening;
@@ -61,7 +66,11 @@ public sealed class OptionsScreen : Behaviour
         RefreshAll();
     }
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        StopListening();
+        Disarm();
+    }
 
     protected override void Update()
     {
@@ -78,6 +87,7 @@ public sealed class OptionsScreen : Behaviour
     public void ShowPage(int index)
     {
         StopListening();
+        Disarm();
         page = Math.Clamp(index, 0, PageCount - 1);
         _lastPage = page;
         for (int i = 0; i < PageCount; i++)
@@ -109,6 +119,7 @@ public sealed class OptionsScreen : Behaviour
             // Confirm on the key being listened for is the key itself, handled in Update.
             return;
         }
+        Disarm();
         _listening = action;
         _listeningSince = Time.frameCount;
         // Esc and B must reach the listener, not close the screen.
@@ -123,12 +134,30 @@ public sealed class OptionsScreen : Behaviour
         RefreshAll();
     }
 
+    /// <summary>The first click asks again; the second puts every option and key back. Anything else in between calls it off.</summary>
     public void ResetDefaults()
     {
         StopListening();
+        if (!_resetArmed)
+        {
+            _resetArmed = true;
+            resetLabel?.text = "CLICK TO CONFIRM";
+            Say("This puts every option and key on every page back. Click again to do it.");
+            return;
+        }
+        Disarm();
         PlayerOptions.ResetAll();
         Say("Every option and key is back to its default.");
         RefreshAll();
+    }
+
+    private void Disarm()
+    {
+        if (_resetArmed)
+        {
+            _resetArmed = false;
+            resetLabel?.text = ResetCaption;
+        }
     }
 
     public void RefreshAll()
@@ -204,6 +233,7 @@ public sealed class OptionsScreen : Behaviour
 
     private void Changed(PlayerOption option)
     {
+        Disarm();
         PlayerOptions.ApplyToEngine();
         Preview(option);
         RefreshAll();

@@ -89,8 +89,9 @@ public static class OptionsScreenBuilder
         options.voicePreview = Preview(screen, SoundNames.EnemyStep);
 
         options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, FooterY + 8f), new Vector2(880f, 56f), 28f, Accent);
-        Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, FooterY), new Vector2(360f, 72f), fontSize: 28f))
+        var reset = Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, FooterY), new Vector2(360f, 72f), fontSize: 28f))
             .On(options.ResetDefaults);
+        options.resetLabel = reset.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>();
         built.back = Clicking(Button(d, backName, "BACK", TopLeft, new Vector2(1360f, FooterY), new Vector2(220f, 72f)))
             .On(Hide(screen));
         options.panel = Panel(screen, built.back, options.tabs[0]);

@@ -152,7 +152,14 @@ public class OptionsScreenTests
         Assert.Equal(InputKey.Escape, KeyMap.Key(BoundAction.Pause));
         Assert.True(Find("Settings").activeSelf);
 
+        // Reset asks for a second click; a change in between calls it off.
         PlayerOptions.FieldOfView.value = 90;
+        Click("ResetDefaults");
+        Assert.Equal("CLICK TO CONFIRM", LabelOf("ResetDefaults").text);
+        Assert.Equal(InputKey.F, KeyMap.Key(BoundAction.Hand));
+        Click("InvertY");
+        Assert.Equal("RESET TO DEFAULTS", LabelOf("ResetDefaults").text);
+        Click("ResetDefaults");
         Click("ResetDefaults");
         Assert.Equal(InputKey.E, KeyMap.Key(BoundAction.Hand));
         Assert.Equal("E", LabelOf("KeyHand").text);
