@@ -15,9 +15,10 @@ namespace Dravok.Bench;
 /// A picture tour of the house for the docs (run under xvfb-run): the real level after its start
 /// sequence, the player stood at a few chosen spots with his flashlight, drawn as the game draws
 /// it (world and HUD). Options: --out DIR (default docs), --level N (render quality, default 2),
-/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel).
+/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel),
+/// --ads (only the ad pictures: banner in play, interstitial, rewarded card, the debug panel).
 /// </summary>
-public static class TourShots
+public static partial class TourShots
 {
     private const int Width = 1280, Height = 720;
 
@@ -70,6 +71,10 @@ public static class TourShots
         using var world = new WorldRenderer();
         world.Prepare();
         using var ui = hud ? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")) : null;
+        if (args.Contains("--ads"))
+        {
+            return ShootAds(world, ui ?? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")), dir, quality);
+        }
         foreach (bool darker in new[] { false, true })
         {
             using var host = new GameHost(new GameHostOptions { logToConsole = false, seed = 3 });

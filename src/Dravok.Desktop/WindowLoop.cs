@@ -61,6 +61,7 @@ internal static class WindowLoop
             display.Apply(world);
             host.StartScene(firstScene);
             bool shotTaken = false;
+            bool shotSaved = false;
             for (int frame = 0; options.frames == null || frame < options.frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || interrupted())
@@ -82,7 +83,7 @@ internal static class WindowLoop
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
-                DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     // Raylib's copy, written inside EndDrawing; ours follows on the next frame.
@@ -98,9 +99,14 @@ internal static class WindowLoop
             {
                 // Closed before its last frame: draw the state it ended in once more for the picture.
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawFrame(world, ui, box, lastFrameShot, null);
+                shotSaved = DrawFrame(world, ui, box, lastFrameShot, null);
             }
             input.Release();
+            if (lastFrameShot != null && !shotSaved)
+            {
+                error.WriteLine($"dravok: could not write the screenshot to '{lastFrameShot}' (the log says why).");
+                return App.ExitScreenshotFailed;
+            }
             return App.ExitOk;
         }
         finally
@@ -153,20 +159,19 @@ internal static class WindowLoop
         Raylib.UnloadImage(icon);
     }
 
-    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
+    /// <summary>Draws and shows one frame; true when <paramref name="shotPath"/> was given and written.</summary>
+    private static bool DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);
         ui.Draw(box);
         // Read back before the buffers swap: this is the frame being shown.
-        if (shotPath != null)
-        {
-            Screenshot.Save(shotPath);
-        }
+        bool saved = shotPath != null && Screenshot.Save(shotPath);
         if (keyShotPath != null)
         {
             Screenshot.Save(keyShotPath);
         }
         Raylib.EndDrawing();
+        return saved;
     }
 }

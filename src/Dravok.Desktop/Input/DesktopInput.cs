@@ -82,6 +82,8 @@ internal sealed class DesktopInput
         GameInput.SetButton(GameButton.Pause, bound.pause || Pad(pad, GamepadButton.MiddleRight));
         GameInput.SetButton(GameButton.Back, bound.back || Pad(pad, GamepadButton.RightFaceRight));
         GameInput.SetButton(GameButton.Confirm, bound.confirm || Key(KeyboardKey.KpEnter) || (!walking && padA));
+        // Ctrl+F10: the ads debug panel of the main menu, for testers; the README names it, the game does not.
+        GameInput.SetButton(GameButton.DebugPanel, Key(KeyboardKey.F10) && (Key(KeyboardKey.LeftControl) || Key(KeyboardKey.RightControl)));
         // Arrows walk while the cursor is captured; otherwise they move the UI focus, as the d-pad always does.
         bool arrows = !_captured;
         GameInput.SetButton(GameButton.NavigateUp, (arrows && Key(KeyboardKey.Up)) || Pad(pad, GamepadButton.LeftFaceUp));

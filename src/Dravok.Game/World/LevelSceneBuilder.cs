@@ -12,11 +12,14 @@ public static class LevelSceneBuilder
     public static LevelContext Build(Scene scene, bool darker)
     {
         ApplyLook(darker);
+        // A copy of the ad loader, so a run started in the level has one; it loses to the live copy otherwise.
+        Ads.AdsSetup.BuildLoader();
         var ctx = new LevelContext { scene = scene, darker = darker };
         HouseBuilder.Build(ctx, FloorPlan.LoadHouse());
         PlayerBuilder.Build(ctx);
         HudBuilder.Build(ctx);
         EnemyBuilder.Build(ctx);
+        Ads.AdsSetup.BuildNetworks();
         return ctx;
     }
 

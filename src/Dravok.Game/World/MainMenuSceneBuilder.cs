@@ -17,7 +17,8 @@ public static partial class MainMenuSceneBuilder
     {
         // A copy of the ad loader, so the menu works when it is the first scene; after the
         // launch scene it loses to the live copy and removes itself.
-        new SceneObject("AdsLoader").AddComponent<AdsLoader>();
+        AdsSetup.BuildLoader();
+        AdsSetup.BuildNetworks();
 
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
         menu.MenuMusic = Sound("MenuMusic", SoundNames.Clip(SoundNames.MenuMusic), loop: true);
@@ -46,6 +47,7 @@ public static partial class MainMenuSceneBuilder
         BuildModeSelection(menu, modes, main);
         BuildExitConfirm(menu, exit);
         BuildLoading(menu.Loading);
+        AdsSetup.BuildDebugPanel(canvas);
     }
 
     private static SoundSource Sound(string name, AudioClip clip, bool loop)

@@ -17,6 +17,9 @@ public static class AudioListener
         set => _volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>True mutes every source (a full-screen ad is up); their clips go on silently.</summary>
+    public static bool pause { get; set; }
+
     /// <summary>World position of the listening camera, as of the last <see cref="UpdatePose"/>.</summary>
     public static Vector3 position { get; private set; }
 
@@ -40,6 +43,7 @@ public static class AudioListener
     internal static void Reset()
     {
         _volume = 1f;
+        pause = false;
         position = Vector3.Zero;
         right = -Vector3.UnitX;
     }

@@ -30,7 +30,7 @@ public sealed class SoundSource : Behaviour
     /// </summary>
     public float ComputeGain(Vector3 listenerPosition)
     {
-        if (mute)
+        if (mute || AudioListener.pause)
         {
             return 0f;
         }

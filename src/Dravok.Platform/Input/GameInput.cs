@@ -14,6 +14,9 @@ public enum GameButton
     NavigateDown,
     NavigateLeft,
     NavigateRight,
+
+    /// <summary>Opens the ads debug panel in the main menu (a key players are not told of).</summary>
+    DebugPanel,
 }
 
 /// <summary>
@@ -72,6 +75,14 @@ public static class GameInput
 
     /// <summary>Takes this frame's press away, so what the UI has used is not also seen by the game.</summary>
     public static void Consume(GameButton b) => Pressed[(int)b] = false;
+
+    /// <summary>Takes away this frame's walk, look and presses (the held buttons stay held).</summary>
+    internal static void Withhold()
+    {
+        Array.Clear(Pressed);
+        move = Vector2.Zero;
+        look = Vector2.Zero;
+    }
 
     /// <summary>A pointer press and release at one canvas point within one frame (tests and bots).</summary>
     public static void PointerClick(Vector2 canvasPoint)

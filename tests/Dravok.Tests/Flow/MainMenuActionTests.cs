@@ -1,6 +1,8 @@
+using Dravok.Game.Ads;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 using static Dravok.Tests.Flow.FlowKit;
 
 namespace Dravok.Tests.Flow;
@@ -154,6 +156,7 @@ public class MainMenuActionTests
     public void RateUsWritesRatedoneOnEveryPressAndOpensTheStorePage()
     {
         using var host = StartMenu();
+        var device = RecordingDevice.Install();
         Click("RateButton");
         Assert.Equal(1, Preferences.GetInt("ratedone"));
         Preferences.SetInt("ratedone", 0);
@@ -162,7 +165,7 @@ public class MainMenuActionTests
         Click("PrivacyButton");
         Click("MoreGamesButton");
         var urls = new[] { BuildSettings.current.storePageUrl, BuildSettings.current.storePageUrl, BuildSettings.current.privacyPolicyUrl };
-        Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), Device.openedUrls);
+        Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), device.openedUrls);
     }
 
     [Fact]
@@ -184,7 +187,9 @@ public class MainMenuActionTests
     public void EveryButtonClicksAndEveryScreenHasItsWayBack()
     {
         using var host = StartMenu();
-        var buttons = SceneManager.AllObjects().Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
+        // The ad card's button belongs to the ad overlay, not to the menu.
+        var buttons = SceneManager.AllObjects().Where(o => o.GetComponentInParent<AdCard>() == null)
+            .Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
         Assert.True(buttons.Count >= 20);
         Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick[0].Method.Name));
 

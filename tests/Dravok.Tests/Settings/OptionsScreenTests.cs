@@ -248,19 +248,55 @@ public class OptionsScreenTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(GameInput.wantsCursorCapture);
 
-        // Time stopped by something else (a door dialog, an ad card) is left alone, and so is a panel of another canvas.
+        // Time stopped by something else (a door dialog) is left alone; focus back before play resumes owes nothing.
         Time.timeScale = 0f;
         GameInput.focused = false;
         level.Step(2);
         Assert.False(LevelHost.IsShown("PausePanel"));
         GameInput.focused = true;
+        level.Step();
         Time.timeScale = 1f;
         level.Step(2);
-        var card = new SceneObject("AdCard");
-        card.AddComponent<Canvas>().sortingOrder = 100;
-        card.AddComponent<UiPanel>();
-        GameInput.focused = false;
-        level.Step(2);
         Assert.False(LevelHost.IsShown("PausePanel"));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void FocusLostDuringAnAdCardWaitsForTheCardAndPausesOnlyIfStillAway()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dravok-focusad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var settingsBefore = BuildSettings.current;
+        try
+        {
+            BuildSettings.current = new BuildSettings { lumetSdkKey = Dravok.Tests.Ads.AdScreenTests.WellFormedKey };
+            File.WriteAllText(Path.Combine(dir, RemoteConfigService.FileName),
+                """{"AdsOff": false, "InterstitialPriority": 0, "RewardedPriority": 0, "BannerPriority": 1}""");
+            var ads = new BuildSettings { orboFillRate = 1f, lumetFillRate = 1f }.AdSimulation(Dravok.Game.Ads.AdsSetup.OrboZones);
+            using var level = LevelHost.StartLevel(withEnemy: false, options: new GameHostOptions { dataDir = dir, ads = ads });
+            level.SkipIntro();
+            Dravok.Game.Ads.AdsLoader.instance.Show_IntersitialAds();
+            level.Step();
+            var card = Services.adScreen.current;
+            Assert.NotNull(card);
+
+            GameInput.focused = false;
+            level.Step(3);
+            Assert.False(LevelHost.IsShown("PausePanel"));
+            Assert.Equal(1f, Time.timeScale);
+
+            // The card plays out and ends by itself while the window is still away: the pause follows.
+            level.Advance(card.length + AdScreen.WatchdogSeconds + 1f);
+            Assert.Null(Services.adScreen.current);
+            level.Step(2);
+            Assert.True(LevelHost.IsShown("PausePanel"));
+            Assert.Equal(0f, Time.timeScale);
+        }
+        finally
+        {
+            GameHost.Current?.Dispose();
+            BuildSettings.current = settingsBefore;
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }
