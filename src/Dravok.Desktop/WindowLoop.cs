@@ -3,6 +3,7 @@ using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
@@ -47,12 +48,7 @@ internal static class WindowLoop
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            Raylib.SetTargetFPS(60);
             SetIcon();
-            if (options.fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
@@ -60,6 +56,9 @@ internal static class WindowLoop
             audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
             SoundSource.backend = audio;
 
+            var display = new DisplayOptions(options.fullscreen, options.fixedStep);
+            PlayerOptions.ApplyToEngine();
+            display.Apply(world);
             host.StartScene(firstScene);
             bool shotTaken = false;
             bool shotSaved = false;
@@ -75,10 +74,12 @@ internal static class WindowLoop
                 bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    display.ToggleBorderless();
                 }
+                // Before the step, so the game's own changes this frame show in the next.
+                PlayerOptions.ApplyToEngine();
                 host.Step(dt);
-                SoundCategories.ApplyPlayerVolumes(Raylib.IsWindowFocused());
+                display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
@@ -134,7 +135,7 @@ internal static class WindowLoop
 
     private static bool OpenWindow(LaunchOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | (PlayerOptions.VSync.isOn ? ConfigFlags.VSyncHint : 0);
         if (GraphicsOptions.msaa4x)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);

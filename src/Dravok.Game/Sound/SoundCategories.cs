@@ -65,9 +65,10 @@ public static class SoundCategories
     /// Cheap enough for every frame, so a changed option is heard at once. Out of focus, with the
     /// option to mute then on, everything is silent.
     /// </summary>
-    public static void ApplyPlayerVolumes(bool focused = true)
+    public static void ApplyPlayerVolumes()
     {
-        float master = !focused && PlayerOptions.MuteOnFocusLoss.isOn ? 0f : PlayerOptions.MasterVolume.value / 100f;
+        bool muted = !GameInput.focused && PlayerOptions.MuteOnFocusLoss.isOn;
+        float master = muted ? 0f : PlayerOptions.MasterVolume.value / 100f;
         float music = PlayerOptions.MusicVolume.value / 100f;
         float effects = PlayerOptions.EffectsVolume.value / 100f;
         float voice = PlayerOptions.VoiceVolume.value / 100f;

@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
         Time.Reset();
         SceneManager.Reset();
         GameInput.Reset();
+        KeyMap.Reset();
         Device.Reset();
         QualitySettings.Reset();
         AudioListener.Reset();

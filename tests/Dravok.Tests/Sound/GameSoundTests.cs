@@ -177,21 +177,23 @@ public sealed class GameSoundTests
     }
 
     [Theory]
-    [InlineData(100, 100, 100, 100, SoundKind.Music, 1f)]
-    [InlineData(50, 100, 100, 100, SoundKind.Interface, 0.5f)]
-    [InlineData(100, 40, 100, 100, SoundKind.Music, 0.4f)]
-    [InlineData(100, 40, 100, 100, SoundKind.House, 1f)]
-    [InlineData(80, 100, 50, 100, SoundKind.Stings, 0.4f)]
-    [InlineData(100, 100, 50, 100, SoundKind.Ambience, 0.5f)]
-    [InlineData(100, 100, 100, 0, SoundKind.Creatures, 0f)]
-    [InlineData(100, 100, 0, 100, SoundKind.Creatures, 1f)]
-    public void PlayerVolumesActOnTheirCategories(int master, int music, int effects, int voice, SoundKind category, float expected)
+    [InlineData(100, 100, 100, 100, true, SoundKind.Music, 1f)]
+    [InlineData(50, 100, 100, 100, true, SoundKind.Interface, 0.5f)]
+    [InlineData(100, 40, 100, 100, true, SoundKind.Music, 0.4f)]
+    [InlineData(100, 40, 100, 100, true, SoundKind.House, 1f)]
+    [InlineData(80, 100, 50, 100, true, SoundKind.Stings, 0.4f)]
+    [InlineData(100, 100, 50, 100, true, SoundKind.Ambience, 0.5f)]
+    [InlineData(100, 100, 100, 0, true, SoundKind.Creatures, 0f)]
+    [InlineData(100, 100, 0, 100, true, SoundKind.Creatures, 1f)]
+    [InlineData(100, 100, 100, 100, false, SoundKind.Music, 0f)]
+    public void PlayerVolumesActOnTheirCategories(int master, int music, int effects, int voice, bool focused, SoundKind category, float expected)
     {
         using var host = new GameHost();
         PlayerOptions.MasterVolume.value = master;
         PlayerOptions.MusicVolume.value = music;
         PlayerOptions.EffectsVolume.value = effects;
         PlayerOptions.VoiceVolume.value = voice;
+        GameInput.focused = focused;
         var name = SoundNames.all.First(n => SoundCategories.Of(n) == category);
         SoundSource source = null;
         host.StartScene("t", _ =>
@@ -200,7 +202,7 @@ public sealed class GameSoundTests
             source.clip = SoundNames.Clip(name);
         });
 
-        SoundCategories.ApplyPlayerVolumes();
+        PlayerOptions.ApplyToEngine();
 
         Assert.Equal(expected, source.ComputeGain(Vector3.Zero), 3);
     }
