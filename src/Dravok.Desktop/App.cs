@@ -1,3 +1,4 @@
+using Dravok.Desktop.Audio;
 using Dravok.Game.Ads;
 using Dravok.Game.Bots;
 using Dravok.Game.Flow;
@@ -30,6 +31,10 @@ public static class App
         if (options == null)
         {
             return exitCode;
+        }
+        if (options.exportSounds != null)
+        {
+            return SoundExport.Run(options.exportSounds, output, error);
         }
         if (!PrepareDataDir(options, error))
         {

@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary>Hours of game time of a headless soak by a random player; null for none.</summary>
     public double? soakHours;
 
+    /// <summary>Write every clip as a WAV file into this folder, print their figures, and exit.</summary>
+    public string? exportSounds;
+
     /// <summary>For trying the ad paths: each set value wins over appsettings.json and the environment.</summary>
     public bool offline;
     public float? orboFillRate;
@@ -104,6 +107,7 @@ public sealed class LaunchOptions
             HelpName = "H",
             CustomParser = r => ParseFloat(r, "--soak", 0.001f, 1000f),
         };
+        var exportSounds = new Option<string>("--export-sounds") { Description = "Write every sound as a WAV file into DIR, print their loudness figures, and exit.", HelpName = "DIR" };
         var offline = new Option<bool>("--offline") { Description = "The device has no internet connection." };
         var orboFill = RateOption("--orbo-fill", "Share of Orbo ad loads that bring an ad (0 to 1).");
         var orboFailure = RateOption("--orbo-failure", "Share of Orbo ads that fail to play (0 to 1).");
@@ -116,12 +120,13 @@ public sealed class LaunchOptions
         AddNotEmptyCheck(screenshot, "--screenshot");
         AddNotEmptyCheck(dataDir, "--data-dir");
         AddNotEmptyCheck(scene, "--scene");
+        AddNotEmptyCheck(exportSounds, "--export-sounds");
         AddNotEmptyCheck(remoteConfig, "--remote-config");
 
         var root = new RootCommand("Dravok, a first-person horror escape game.")
         {
             headless, fixedStep, frames, screenshot, dataDir, platform, scene, seed, width, height, fullscreen,
-            bot, soak, offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig,
+            bot, soak, offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig, exportSounds,
         };
 
         // The version of the game, not of whatever assembly started it (a test host, say).
@@ -162,6 +167,7 @@ public sealed class LaunchOptions
             fullscreen = result.GetValue(fullscreen),
             bot = result.GetValue(bot),
             soakHours = result.GetValue(soak),
+            exportSounds = result.GetValue(exportSounds),
             offline = result.GetValue(offline),
             orboFillRate = result.GetValue(orboFill),
             orboFailureRate = result.GetValue(orboFailure),

@@ -4,6 +4,7 @@ using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
 using Dravok.Game.Bots;
+using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
@@ -49,13 +50,7 @@ internal static class WindowLoop
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            // A bot on fixed steps runs as fast as frames draw; anything else at most 60 a second.
-            Raylib.SetTargetFPS(bot != null && options.fixedStep ? 0 : 60);
             SetIcon();
-            if (options.fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
@@ -63,6 +58,9 @@ internal static class WindowLoop
             audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
             SoundSource.backend = audio;
 
+            var display = new DisplayOptions(options.fullscreen, options.fixedStep) { uncapped = bot != null && options.fixedStep };
+            PlayerOptions.ApplyToEngine();
+            display.Apply(world);
             host.StartScene(firstScene);
             bool shotTaken = false;
             bool shotSaved = false;
@@ -86,8 +84,10 @@ internal static class WindowLoop
                 bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    display.ToggleBorderless();
                 }
+                // Before the step, so the game's own changes this frame show in the next.
+                PlayerOptions.ApplyToEngine();
                 try
                 {
                     host.Step(dt);
@@ -99,6 +99,7 @@ internal static class WindowLoop
                     return code;
                 }
                 bot?.AfterFrame();
+                display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
@@ -154,7 +155,7 @@ internal static class WindowLoop
 
     private static bool OpenWindow(LaunchOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | (PlayerOptions.VSync.isOn ? ConfigFlags.VSyncHint : 0);
         if (GraphicsOptions.msaa4x)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);

@@ -65,7 +65,11 @@ public static partial class TourShots
             }
             // Vezov stays out of the pictures, and the controller leaves the view as set here.
             Dravok_AIEnemy.instance?.sceneObject.SetActive(false);
-            GameInput.focused = false;
+            // (A window without focus would pause the game, so the controller is switched off instead.)
+            if (ctx.player.GetComponent<FirstPersonController>() is { } controller)
+            {
+                controller.enabled = false;
+            }
             var spots = Spots.Where(s => s.darker == darker).ToList();
             if (!darker && OpenDrawerHolding(ctx, HallChestKey) is { } drawer)
             {
@@ -164,6 +168,10 @@ public static partial class TourShots
         // The reload after the capture made a new level; its objects are the ones to move.
         ctx = _level ?? ctx;
         host.Advance(3f);
+        if (ctx.player.GetComponent<FirstPersonController>() is { } controller)
+        {
+            controller.enabled = false;
+        }
         var hud = Dravok_UIManager.instance;
         var enemy = Dravok_AIEnemy.instance;
         if (hud == null || enemy == null)

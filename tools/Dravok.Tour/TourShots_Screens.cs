@@ -15,7 +15,7 @@ namespace Dravok.Tour;
 
 /// <summary>
 /// The screenshot tour (run under xvfb-run): every screen a player meets, drawn as the game draws
-/// it, written as PNGs: the splash, the menu with each panel and each mode's description, the
+/// it, written as PNGs: the splash, the menu with each panel, each options page and each mode's description, the
 /// level start with a tutorial line, the HUD in play with the banner, each HUD panel, the door
 /// dialog, the ad cards, the rooms, the darker house, quality 0 and 2, Vezov, a capture, the next
 /// night, game over and the end. The menus and panels are worked with pointer clicks, as by a
@@ -71,7 +71,15 @@ public static partial class TourShots
             return false;
         }
         host.Advance(1.5f);
-        shot.Shoot("settings", "the settings");
+        foreach (string page in OptionsScreen.PageNames)
+        {
+            if (!Click(host, page + "Tab"))
+            {
+                return false;
+            }
+            host.Advance(0.5f);
+            shot.Shoot("options-" + page.ToLowerInvariant(), $"the options screen's {page} page");
+        }
         if (!Click(host, "SettingsBack") || !Click(host, "ExitButton"))
         {
             return false;

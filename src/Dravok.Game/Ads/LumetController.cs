@@ -84,13 +84,13 @@ public class LumetController : Behaviour
             return;
         }
         string[] fields = ev.Split('|');
-        if (fields.Length < 3 || !double.TryParse(fields[1], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out double amount))
+        if (fields.Length < 3 || !double.TryParse(fields[1], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out double amount))
         {
             Platform.Log.Error($"Reward approval dropped: '{ev}' does not read REWARDAPPROVEDINFO|amount|currency.");
             return;
         }
         string currency = fields[2];
-        Log("Rewarded " + amount.ToString("G", CultureInfo.CurrentCulture) + " " + currency);
+        Log("Rewarded " + amount.ToString("G", CultureInfo.InvariantCulture) + " " + currency);
         OnRewardedComplete.Dispatch();
         Services.lumet.LoadRewardedAd();
     }

@@ -63,7 +63,7 @@ public class OrboAdsHelper : Behaviour
             yield return new WaitForSeconds(0.1f);
         }
         while (!isInitialized);
-        Log.Info(string.Format(CultureInfo.CurrentCulture, "Orbo Ads was initialized in {0:F1} seconds.", Time.time - startedAt));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Orbo Ads was initialized in {0:F1} seconds.", Time.time - startedAt));
     }
 
     /// <summary>The placement policy's Orbo try: true when an ad of the zone has started.</summary>

@@ -78,11 +78,10 @@ public static partial class EnemyBuilder
         AddStates(animator, rig);
 
         var steps = root.AddComponent<SoundSource>();
-        Positional(steps, 1f);
+        Positional(steps);
         var voiceObject = new SceneObject("Voice", rig.head);
         var voice = voiceObject.AddComponent<SoundSource>();
-        Positional(voice, 1f);
-        voice.maxDistance = 28f;
+        Positional(voice);
 
         var body = root.AddComponent<CapsuleCollider>();
         body.isTrigger = true;
@@ -111,12 +110,18 @@ public static partial class EnemyBuilder
         return root;
     }
 
-    private static void Positional(SoundSource source, float volume)
+    /// <summary>
+    /// Full loudness within this many units of him; beyond it inverse distance (-18.4 dB at the
+    /// largest hunt range, 25), held at -20 dB from the maximum on, so he is heard wherever he can hunt.
+    /// </summary>
+    public const float SoundMinDistance = 3f;
+    public const float SoundMaxDistance = 30f;
+
+    private static void Positional(SoundSource source)
     {
         source.spatialBlend = 1f;
-        source.volume = volume;
-        source.minDistance = 2f;
-        source.maxDistance = 22f;
+        source.minDistance = SoundMinDistance;
+        source.maxDistance = SoundMaxDistance;
     }
 
     /// <summary>

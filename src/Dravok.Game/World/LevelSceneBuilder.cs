@@ -1,4 +1,5 @@
 using Dravok.Game.Hud;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -20,6 +21,8 @@ public static class LevelSceneBuilder
         HudBuilder.Build(ctx);
         EnemyBuilder.Build(ctx);
         Ads.AdsSetup.BuildNetworks();
+        // Both variants share the house and its sound.
+        HouseSounds.AddAmbience(null);
         return ctx;
     }
 

@@ -26,6 +26,9 @@ public static class AudioListener
     /// <summary>The listening camera's right, for stereo pan.</summary>
     public static Vector3 right { get; private set; } = -Vector3.UnitX;
 
+    /// <summary>The listening camera's forward: what lies behind it sounds muffled.</summary>
+    public static Vector3 forward { get; private set; } = Vector3.UnitZ;
+
     /// <summary>
     /// Takes the listening camera's pose; the front end calls it once a frame before it sets
     /// volumes. Without a camera the last pose stays. Does not allocate.
@@ -37,6 +40,7 @@ public static class AudioListener
         {
             position = camera.transform.position;
             right = camera.transform.right;
+            forward = camera.transform.forward;
         }
     }
 
@@ -46,5 +50,6 @@ public static class AudioListener
         pause = false;
         position = Vector3.Zero;
         right = -Vector3.UnitX;
+        forward = Vector3.UnitZ;
     }
 }

@@ -46,9 +46,11 @@ public sealed class GameHost : IDisposable
         Time.Reset();
         SceneManager.Reset();
         GameInput.Reset();
+        KeyMap.Reset();
         Device.Reset();
         QualitySettings.Reset();
         AudioListener.Reset();
+        AudioMixer.Reset();
         RenderSettings.Reset();
         UiEventSystem.Reset();
         SoundSource.backend = null;

@@ -31,8 +31,14 @@ public static class GameInput
     /// <summary>Walk input: x strafes right, y walks forward; length at most 1.</summary>
     public static Vector2 move { get; set; }
 
-    /// <summary>Look input of this frame in degrees: x turns right, y looks up.</summary>
+    /// <summary>Mouse look input of this frame in degrees: x turns right, y looks up.</summary>
     public static Vector2 look { get; set; }
+
+    /// <summary>Gamepad stick look input of this frame in degrees, scaled apart from the mouse's.</summary>
+    public static Vector2 stickLook { get; set; }
+
+    /// <summary>The key or mouse button that went down this frame (the first one seen), for rebinding; None when none.</summary>
+    public static InputKey keyPressed { get; set; }
 
     /// <summary>Pointer position in canvas reference units (1920x1080), or null when outside.</summary>
     public static Vector2? pointer { get; set; }
@@ -92,6 +98,8 @@ public static class GameInput
     {
         Array.Clear(Pressed);
         look = Vector2.Zero;
+        stickLook = Vector2.Zero;
+        keyPressed = InputKey.None;
         pointerPressed = false;
         pointerReleased = false;
     }
@@ -102,6 +110,8 @@ public static class GameInput
         Array.Clear(Pressed);
         move = Vector2.Zero;
         look = Vector2.Zero;
+        stickLook = Vector2.Zero;
+        keyPressed = InputKey.None;
         pointer = null;
         pointerDown = false;
         pointerPressed = false;

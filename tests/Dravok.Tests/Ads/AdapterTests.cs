@@ -69,7 +69,7 @@ public class AdapterTests
         });
         host.Advance(1f);
         // Ready after 0.4 s of start-up, seen at the fourth 0.1 s check.
-        Assert.Equal(1, Log.Count($"Orbo Ads was initialized in {0.4:F1} seconds."));
+        Assert.Equal(1, Log.Count("Orbo Ads was initialized in 0.4 seconds."));
         Assert.True(OrboAdsHelper.isInitialized);
     }
 

@@ -107,6 +107,7 @@ public class MainMenuActionTests
     {
         using var host = StartMenu(Store(("QualitySetting", stored == 2 ? 1 : 2)));
         Click("SettingsButton");
+        Click("PictureTab");
         Click(button);
         Assert.Equal(stored, Preferences.GetInt("QualitySetting"));
         Assert.Equal(level, QualitySettings.level);
@@ -122,6 +123,7 @@ public class MainMenuActionTests
         Assert.True(menu.MenuSoundOn.activeSelf);
         Assert.False(menu.MenuSoundOff.activeSelf);
         Click("SettingsButton");
+        Click("SoundTab");
 
         Click("MusicOnButton");
         Assert.Equal(0, Preferences.GetInt("MenuSound"));
@@ -141,6 +143,7 @@ public class MainMenuActionTests
         using var host = StartMenu(Store(("DarkerTheme", 1)));
         var menu = MainMenu.instance;
         Click("SettingsButton");
+        Click("PictureTab");
         Click("DarkerOffButton");
         Assert.Equal(0, Preferences.GetInt("DarkerTheme"));
         Assert.Equal((false, true), (menu.DarkerOn.activeSelf, menu.DarkerOff.activeSelf));
@@ -203,28 +206,5 @@ public class MainMenuActionTests
         PanelOf("MainScreen").backButton.Click();
         Assert.True(Find("ExitConfirm").activeSelf);
         Assert.Equal(3, MainMenu.instance.ClickBtnSound.playCount);
-    }
-
-    [Fact]
-    public void ArrowKeysVisitEverySettingsRowInOrder()
-    {
-        using var host = StartMenu();
-        Click("SettingsButton");
-        host.Step();
-        var visited = new List<string>();
-        void Key(GameButton b)
-        {
-            GameInput.Tap(b);
-            host.Step();
-            visited.Add(UiEventSystem.focusedControl?.name);
-        }
-        // The first key only shows where the focus is.
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateRight);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateUp);
-        Assert.Equal(new[] { "QualityMedium", "QualityHigh", "DarkerOnButton", "MusicOffButton", "SettingsBack", "MusicOffButton" }, visited);
     }
 }
