@@ -34,8 +34,10 @@ public sealed class RandomPlayer
             buttons.TryAdd(Name(b), 0);
         }
         bool inControl = BotHands.player?.activeInHierarchy == true && BotHands.hud?.startSequenceDone == true;
-        // A panel (or a card) up without the player walking: a click about every second.
-        float clickChance = inControl ? 0.002f : 0.03f;
+        // A panel (or a card) up without the player walking: a click about every second; in play
+        // rarely, unless a button not pressed yet is up (the hand button shows only while aimed).
+        bool fresh = _buttons.Exists(b => buttons[Name(b)] == 0);
+        float clickChance = !inControl ? 0.03f : fresh ? 0.05f : 0.002f;
         if (_buttons.Count > 0 && _random.NextSingle() < clickChance)
         {
             var pick = PickButton();
