@@ -25,10 +25,21 @@ public class LaunchOptionsTests
         Assert.False(o.defaultDataDir);
 
         var (d, _, _) = Parse();
-        Assert.Equal((RuntimePlatform.Android, 1280, 720, 1), (d.platform, d.width, d.height, d.seed));
+        Assert.Equal((RuntimePlatform.Android, 1280, 720), (d.platform, d.width, d.height));
+        Assert.True(o.seedGiven);
+        Assert.False(d.seedGiven);
         Assert.Null(d.frames);
         Assert.True(d.defaultDataDir);
         Assert.EndsWith("Dravok", d.dataDir);
+    }
+
+    /// <summary>Without --seed every launch draws its own, so patrol, rats and thunder differ from run to run.</summary>
+    [Fact]
+    public void LaunchesWithoutSeedDrawDifferentSeeds()
+    {
+        var seeds = Enumerable.Range(0, 4).Select(_ => Parse().options.seed).ToHashSet();
+        Assert.True(seeds.Count > 1, "four launches drew the same seed");
+        Assert.Equal(1, Parse("--seed", "1").options.seed);
     }
 
     [Theory]
