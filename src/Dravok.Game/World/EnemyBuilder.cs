@@ -106,6 +106,11 @@ public static partial class EnemyBuilder
         gait.voice = voice;
         gait.stepClip = SoundNames.Clip(StepSound);
         gait.growlClip = SoundNames.Clip(GrowlSound);
+
+        var cues = root.AddComponent<ThreatCues>();
+        cues.enemy = enemy;
+        cues.steps = steps;
+        cues.stepHearing = steps.maxDistance;
         return root;
     }
 

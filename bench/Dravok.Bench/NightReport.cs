@@ -1,0 +1,317 @@
+using System.Numerics;
+using Dravok.Game.Enemy;
+using Dravok.Game.Flow;
+using Dravok.Game.World;
+using Dravok.Platform;
+
+namespace Dravok.Bench;
+
+/// <summary>
+/// How a night plays, from seeded bots in the real level, headless, per mode:
+/// a player who stands still at the start (when Vezov first attacks after control is given, and
+/// how long before that the first cue of his hunt reached the player), and a player who, at that
+/// first cue, walks along the walkable grid to the nearest hiding place and stands in its spot
+/// (whether 60 s pass there without a capture).
+/// Options: --seeds N (default 50), --first S (first seed, default 1), --modes 0,3 (stored "Mode"s).
+/// </summary>
+public static class NightReport
+{
+    /// <summary>Seconds a hiding player must last in the spot to count as escaped.</summary>
+    public const float EscapeSeconds = 60f;
+
+    /// <summary>Longest wait for anything, in seconds of game time after control.</summary>
+    private const float GiveUpSeconds = 300f;
+
+    public static int Run(string[] args)
+    {
+        int seeds = IntOption(args, "--seeds", 50);
+        int first = IntOption(args, "--first", 1);
+        int[] modes = Option(args, "--modes")?.Split(',').Select(int.Parse).ToArray() ?? new[] { 0, 3 };
+        Console.WriteLine($"night report: seeds {first}..{first + seeds - 1}, real level, headless, fixed 1/60 s steps");
+        foreach (int mode in modes)
+        {
+            var still = new List<StillRun>();
+            var hide = new List<HideRun>();
+            for (int seed = first; seed < first + seeds; seed++)
+            {
+                still.Add(Still(mode, seed));
+                hide.Add(Hide(mode, seed));
+            }
+            Print(mode, still, hide);
+        }
+        return 0;
+    }
+
+    public readonly record struct StillRun(int seed, float attackAfterControl, float warning, float firstHeard);
+
+    public readonly record struct HideRun(int seed, bool cued, bool reached, bool escaped, string spot, float caughtAfterCue);
+
+    /// <summary>A player who never moves. NaN where a thing never happened within the wait.</summary>
+    public static StillRun Still(int mode, int seed)
+    {
+        using var night = Night.Start(mode, seed);
+        float attack = night.RunUntil(() => night.enemy.Attackcheck, GiveUpSeconds) ? night.sinceControl : float.NaN;
+        return new StillRun(seed, attack, attack - night.firstHuntCue, attack - night.firstHeard);
+    }
+
+    /// <summary>Stands still until the first cue of a hunt, then walks to the nearest hiding spot and stays.</summary>
+    public static HideRun Hide(int mode, int seed)
+    {
+        using var night = Night.Start(mode, seed);
+        if (!night.RunUntil(() => !float.IsNaN(night.firstHuntCue) || night.enemy.Attackcheck, GiveUpSeconds) || night.enemy.Attackcheck)
+        {
+            return new HideRun(seed, false, false, false, "", float.NaN);
+        }
+        float cueAt = night.sinceControl;
+        var (spot, name) = night.NearestHidingSpot();
+        bool reached = night.WalkTo(spot);
+        bool caught = night.enemy.Attackcheck || night.RunUntil(() => night.enemy.Attackcheck, EscapeSeconds);
+        return new HideRun(seed, true, reached, reached && !caught, name, caught ? night.sinceControl - cueAt : float.NaN);
+    }
+
+    private static void Print(int mode, List<StillRun> still, List<HideRun> hide)
+    {
+        string name = mode switch { 0 => "Normal", 1 => "Practice", 2 => "Hard", 3 => "Nightmare", _ => "mode " + mode };
+        Console.WriteLine();
+        Console.WriteLine($"== {name} (Mode {mode}), {still.Count} seeds ==");
+        var attacks = still.Select(s => s.attackAfterControl).Where(float.IsFinite).ToList();
+        var warnings = still.Select(s => s.warning).Where(float.IsFinite).ToList();
+        var heard = still.Select(s => s.firstHeard).Where(float.IsFinite).ToList();
+        Console.WriteLine($"still player, first attack after control: {Summary(attacks)}; never attacked in {GiveUpSeconds:0} s: {still.Count - attacks.Count}");
+        Console.WriteLine($"still player, warning (first cue of the hunt to the attack): {Summary(warnings)}; under 4 s: {warnings.Count(w => w < 4f)}");
+        Console.WriteLine($"still player, first heard (first cue of any kind to the attack): {Summary(heard)}");
+        Console.WriteLine($"  attack s after control by seed: {string.Join(" ", still.Select(s => $"{s.seed}:{s.attackAfterControl:0.0}"))}");
+        Console.WriteLine($"  warning s by seed: {string.Join(" ", still.Select(s => $"{s.seed}:{s.warning:0.0}"))}");
+        int escaped = hide.Count(h => h.escaped);
+        Console.WriteLine($"hiding bot: escaped {escaped} of {hide.Count} ({100.0 * escaped / hide.Count:0}%); never cued {hide.Count(h => !h.cued)}; spot not reached {hide.Count(h => h.cued && !h.reached)}");
+        foreach (var g in hide.Where(h => h.cued).GroupBy(h => h.spot).OrderBy(g => g.Key))
+        {
+            Console.WriteLine($"  {g.Key}: {g.Count(h => h.escaped)} of {g.Count()} escaped; caught at s after the cue: {string.Join(" ", g.Where(h => !h.escaped).Select(h => $"{h.seed}:{h.caughtAfterCue:0.0}"))}");
+        }
+    }
+
+    private static string Summary(List<float> v)
+    {
+        if (v.Count == 0)
+        {
+            return "none";
+        }
+        var s = v.OrderBy(x => x).ToList();
+        return $"min {s[0]:0.0} s, median {s[s.Count / 2]:0.0} s, max {s[^1]:0.0} s (n {s.Count})";
+    }
+
+    private static string Option(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static int IntOption(string[] args, string name, int fallback) =>
+        int.TryParse(Option(args, name), out int v) && v > 0 ? v : fallback;
+
+    /// <summary>One level run by a bot: the clock, the enemy, the player's controller and the cues heard.</summary>
+    private sealed class Night : IDisposable
+    {
+        private readonly GameHost _host;
+        private readonly List<Vector3> _path = new();
+        private double _controlAt;
+
+        public Dravok_AIEnemy enemy { get; private set; }
+        public SceneObject player { get; private set; }
+
+        /// <summary>Seconds after control of the first cue while he hunts, and of the first cue of any kind.</summary>
+        public float firstHuntCue = float.NaN;
+        public float firstHeard = float.NaN;
+
+        public float sinceControl => (float)(Time.timeAsDouble - _controlAt);
+
+        private Night(int mode, int seed)
+        {
+            _host = new GameHost(new GameHostOptions { seed = seed });
+            Preferences.SetInt("Mode", mode);
+            if (mode == 1)
+            {
+                for (int n = 0; n <= 8; n++)
+                {
+                    Preferences.SetInt("DoorOpen" + n, 1);
+                }
+            }
+            GameSetup.RegisterScenes();
+            _host.StartScene(SceneNames.GamePlay);
+        }
+
+        public static Night Start(int mode, int seed)
+        {
+            var night = new Night(mode, seed);
+            night.WaitForControl();
+            return night;
+        }
+
+        private void WaitForControl()
+        {
+            var hud = Dravok_UIManager.instance;
+            for (int i = 0; i < 60 * 60 && !(hud.startSequenceDone && Dravok_AIEnemy.instance != null); i++)
+            {
+                _host.Step(GameHost.FixedStep);
+            }
+            _controlAt = Time.timeAsDouble;
+            enemy = Dravok_AIEnemy.instance ?? throw new InvalidOperationException("the level has no enemy");
+            player = hud.Playerobj;
+            bool hooked = false;
+            // The cues come from the enemy's object, which registers once it is awake.
+            for (int i = 0; i < 10 && !hooked; i++)
+            {
+                if (ThreatCues.instance != null)
+                {
+                    ThreatCues.instance.cued += OnCue;
+                    hooked = true;
+                }
+                else
+                {
+                    Step();
+                }
+            }
+            if (!hooked)
+            {
+                throw new InvalidOperationException("the level's enemy raises no cues");
+            }
+        }
+
+        private void OnCue(ThreatCue cue)
+        {
+            if (float.IsNaN(firstHeard))
+            {
+                firstHeard = sinceControl;
+            }
+            if (float.IsNaN(firstHuntCue) && enemy.disfromPlayerCheck)
+            {
+                firstHuntCue = sinceControl;
+            }
+        }
+
+        public void Step()
+        {
+            _host.Step(GameHost.FixedStep);
+        }
+
+        /// <summary>Runs until <paramref name="done"/> holds (true) or <paramref name="seconds"/> pass (false).</summary>
+        public bool RunUntil(Func<bool> done, float seconds)
+        {
+            double until = Time.timeAsDouble + seconds;
+            while (Time.timeAsDouble < until)
+            {
+                if (done())
+                {
+                    return true;
+                }
+                Step();
+            }
+            return done();
+        }
+
+        /// <summary>The spot of the hiding place nearest on foot, and its name.</summary>
+        public (Vector3 spot, string name) NearestHidingSpot()
+        {
+            var grid = NavGrid.current;
+            Vector3 best = Vector3.Zero;
+            string bestName = "";
+            float bestLength = float.MaxValue;
+            foreach (var o in SceneManager.GetActiveScene().objects)
+            {
+                if (!o.tag.StartsWith(HouseBuilder.HideTagPrefix, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                var spot = SpotOf(o);
+                if (!grid.FindPath(player.transform.position, spot, _path))
+                {
+                    continue;
+                }
+                float length = 0f;
+                var at = player.transform.position;
+                foreach (var p in _path)
+                {
+                    length += Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.X, p.Z));
+                    at = p;
+                }
+                if (length < bestLength)
+                {
+                    bestLength = length;
+                    best = spot;
+                    bestName = o.name;
+                }
+            }
+            return (best with { Y = player.transform.position.Y }, bestName);
+        }
+
+        /// <summary>Where the player stands in a hiding place: its "Spot" child, else its centre.</summary>
+        private static Vector3 SpotOf(SceneObject volume)
+        {
+            var t = volume.transform;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                if (t.GetChild(i).sceneObject.name == "Spot")
+                {
+                    return t.GetChild(i).position;
+                }
+            }
+            return t.position;
+        }
+
+        /// <summary>
+        /// Walks to <paramref name="goal"/> through the controls (look to turn, move to walk) along
+        /// the grid's path, as a player would; false when held up for 2 s or caught on the way.
+        /// </summary>
+        public bool WalkTo(Vector3 goal)
+        {
+            var controller = player.GetComponent<FirstPersonController>();
+            if (controller == null || !NavGrid.current.FindPath(player.transform.position, goal, _path))
+            {
+                return false;
+            }
+            var corners = _path.ToList();
+            corners.Add(goal);
+            foreach (var corner in corners)
+            {
+                float best = float.MaxValue;
+                int stalled = 0;
+                while (true)
+                {
+                    if (enemy.Attackcheck)
+                    {
+                        GameInput.move = Vector2.Zero;
+                        return false;
+                    }
+                    var to = corner - player.transform.position;
+                    to.Y = 0f;
+                    float left = to.Length();
+                    if (left < (corner == goal ? 0.1f : 0.3f))
+                    {
+                        break;
+                    }
+                    if (left < best - 0.02f)
+                    {
+                        best = left;
+                        stalled = 0;
+                    }
+                    else if (++stalled > 120)
+                    {
+                        GameInput.move = Vector2.Zero;
+                        return false;
+                    }
+                    float yaw = MathF.Atan2(-to.X, to.Z) * 180f / MathF.PI;
+                    float turn = (yaw - controller.yaw) % 360f;
+                    turn = turn > 180f ? turn - 360f : turn < -180f ? turn + 360f : turn;
+                    GameInput.look = new Vector2(Math.Clamp(turn * 0.35f, -12f, 12f), 0f) / controller.lookSensitivity;
+                    GameInput.move = new Vector2(0f, MathF.Abs(turn) < 25f ? MathF.Min(1f, left / 0.4f + 0.3f) : 0f);
+                    Step();
+                }
+            }
+            GameInput.move = Vector2.Zero;
+            GameInput.look = Vector2.Zero;
+            return true;
+        }
+
+        public void Dispose() => _host.Dispose();
+    }
+}
