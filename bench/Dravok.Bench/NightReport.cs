@@ -38,11 +38,12 @@ public static class NightReport
                 hide.Add(Hide(mode, seed));
             }
             Print(mode, still, hide);
+            HeldSpots(mode, first, seeds);
         }
         return 0;
     }
 
-    public readonly record struct StillRun(int seed, float attackAfterControl, float warning, float firstHeard);
+    public readonly record struct StillRun(int seed, float attackAfterControl, float warning, float firstHeard, int givenUp);
 
     public readonly record struct HideRun(int seed, bool cued, bool reached, bool escaped, string spot, float caughtAfterCue);
 
@@ -51,7 +52,7 @@ public static class NightReport
     {
         using var night = Night.Start(mode, seed);
         float attack = night.RunUntil(() => night.enemy.Attackcheck, GiveUpSeconds) ? night.sinceControl : float.NaN;
-        return new StillRun(seed, attack, attack - night.firstHuntCue, attack - night.firstHeard);
+        return new StillRun(seed, attack, attack - night.firstHuntCue, attack - night.firstHeard, night.givenUp);
     }
 
     /// <summary>Stands still until the first cue of a hunt, then walks to the nearest hiding spot and stays.</summary>
@@ -69,6 +70,43 @@ public static class NightReport
         return new HideRun(seed, true, reached, reached && !caught, name, caught ? night.sinceControl - cueAt : float.NaN);
     }
 
+    /// <summary>Seconds each hiding spot is held in <see cref="HeldSpots"/>.</summary>
+    public const float HeldSeconds = 120f;
+
+    /// <summary>
+    /// Every hiding place on its own: the player stands in its spot from the moment control is
+    /// given and stays for <see cref="HeldSeconds"/> while Vezov patrols and hunts; a capture
+    /// means a patrol or a hunt reached the spot.
+    /// </summary>
+    private static void HeldSpots(int mode, int first, int seeds)
+    {
+        var caught = new SortedDictionary<string, List<int>>();
+        var spots = new Dictionary<string, Vector3>();
+        for (int seed = first; seed < first + seeds; seed++)
+        {
+            for (int place = 1; place <= 5; place++)
+            {
+                using var night = Night.Start(mode, seed);
+                var volume = SceneManager.GetActiveScene().objects.First(o => o.tag == HouseBuilder.HideTagPrefix + place);
+                spots[volume.name] = Night.SpotOf(volume);
+                night.player.transform.position = spots[volume.name] with { Y = night.player.transform.position.Y };
+                if (!caught.TryGetValue(volume.name, out var list))
+                {
+                    caught[volume.name] = list = new List<int>();
+                }
+                if (night.RunUntil(() => night.enemy.Attackcheck, HeldSeconds))
+                {
+                    list.Add(seed);
+                }
+            }
+        }
+        Console.WriteLine($"each hiding spot held from control for {HeldSeconds:0} s (the player put there):");
+        foreach (var (name, list) in caught)
+        {
+            Console.WriteLine($"  {name} (spot {spots[name].X:0.0}, {spots[name].Z:0.0}): caught in {list.Count} of {seeds}{(list.Count > 0 ? " (seeds " + string.Join(" ", list) + ")" : "")}");
+        }
+    }
+
     private static void Print(int mode, List<StillRun> still, List<HideRun> hide)
     {
         string name = mode switch { 0 => "Normal", 1 => "Practice", 2 => "Hard", 3 => "Nightmare", _ => "mode " + mode };
@@ -79,6 +117,7 @@ public static class NightReport
         var heard = still.Select(s => s.firstHeard).Where(float.IsFinite).ToList();
         Console.WriteLine($"still player, first attack after control: {Summary(attacks)}; never attacked in {GiveUpSeconds:0} s: {still.Count - attacks.Count}");
         Console.WriteLine($"still player, warning (first cue of the hunt to the attack): {Summary(warnings)}; under 4 s: {warnings.Count(w => w < 4f)}");
+        Console.WriteLine($"still player, seeds where he gave up a hunt at a hiding place first: {still.Count(s => s.givenUp > 0)}");
         Console.WriteLine($"still player, first heard (first cue of any kind to the attack): {Summary(heard)}");
         Console.WriteLine($"  attack s after control by seed: {string.Join(" ", still.Select(s => $"{s.seed}:{s.attackAfterControl:0.0}"))}");
         Console.WriteLine($"  warning s by seed: {string.Join(" ", still.Select(s => $"{s.seed}:{s.warning:0.0}"))}");
@@ -122,6 +161,9 @@ public static class NightReport
         /// <summary>Seconds after control of the first cue while he hunts, and of the first cue of any kind.</summary>
         public float firstHuntCue = float.NaN;
         public float firstHeard = float.NaN;
+
+        /// <summary>Hunts he gave up at a hiding place.</summary>
+        public int givenUp;
 
         public float sinceControl => (float)(Time.timeAsDouble - _controlAt);
 
@@ -179,6 +221,7 @@ public static class NightReport
 
         private void OnCue(ThreatCue cue)
         {
+            givenUp += cue.kind == ThreatCueKind.Lost ? 1 : 0;
             if (float.IsNaN(firstHeard))
             {
                 firstHeard = sinceControl;
@@ -245,7 +288,7 @@ public static class NightReport
         }
 
         /// <summary>Where the player stands in a hiding place: its "Spot" child, else its centre.</summary>
-        private static Vector3 SpotOf(SceneObject volume)
+        public static Vector3 SpotOf(SceneObject volume)
         {
             var t = volume.transform;
             for (int i = 0; i < t.childCount; i++)

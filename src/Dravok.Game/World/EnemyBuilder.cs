@@ -46,6 +46,13 @@ public static partial class EnemyBuilder
             ctx.player.AddComponent<Dravok_Player>();
         }
         enemy.playerObj = ctx.player;
+        foreach (var place in ctx.hidingPlaces)
+        {
+            if (place.GetComponent<HidingSpot>() is { } hiding)
+            {
+                hiding.player = ctx.player;
+            }
+        }
 
         var hud = FindInScene<Dravok_UIManager>(ctx.scene);
         if (hud != null)
@@ -94,6 +101,14 @@ public static partial class EnemyBuilder
         enemy = root.AddComponent<Dravok_AIEnemy>();
         LevelPatrolPoints(ctx);
         enemy.PetrolsPoint = ctx.patrolPoints.ToArray();
+        var farSide = FarSidePoints(ctx);
+        if (farSide.Length > 0 && farSide.Length < enemy.PetrolsPoint.Length)
+        {
+            var start = root.AddComponent<NightStartPatrol>();
+            start.enemy = enemy;
+            start.allPoints = enemy.PetrolsPoint;
+            enemy.PetrolsPoint = farSide;
+        }
         enemy.camera = BuildCaptureView(root);
         enemy.Blood = BuildBlood();
         enemy.RayCastDoor = BuildDoorOpener(root);
@@ -148,6 +163,24 @@ public static partial class EnemyBuilder
             }
             p.transform.position = at;
         }
+    }
+
+    /// <summary>Flat scene units from the player's start beyond which a patrol point is on the far side.</summary>
+    public const float FarSideDistance = 18f;
+
+    /// <summary>
+    /// Patrol points of his own side of the house, away from the player's start: beyond
+    /// <see cref="FarSideDistance"/> of it (Normal's range of 15 and a few steps), and nearer his
+    /// start than the player's.
+    /// </summary>
+    private static SceneObject[] FarSidePoints(LevelContext ctx)
+    {
+        static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+        return ctx.patrolPoints
+            .Where(p => p != null)
+            .Where(p => Flat(p.transform.position, ctx.playerStart) >= FarSideDistance
+                && Flat(p.transform.position, ctx.enemyStart) < Flat(p.transform.position, ctx.playerStart))
+            .ToArray();
     }
 
     /// <summary>The capture's view: in front of his face where the player stood, looking up at him as he lunges.</summary>

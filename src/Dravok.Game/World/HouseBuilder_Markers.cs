@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Enemy;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -8,36 +9,38 @@ public static partial class HouseBuilder
     public const string HideTagPrefix = "VezovHideCheck";
 
     /// <summary>
-    /// Trigger volumes tagged "VezovHideCheck1".."5": around a piece (out over the floor on its open
-    /// sides, where the player crouches beside it) or over a curtained floor cell, so the enemy
-    /// walks into them when he follows the player there.
+    /// Scene units from a hiding spot at which Vezov, following the player there, loses the trail.
+    /// He gives up 1 s after he touches the volume; at his fastest (1.8 units a second) he walks
+    /// at most 1.8 units more, and his body (radius 0.4) touches it before his centre is in: a
+    /// reach of 5 leaves him at least 3.6 units from the spot's centre when he turns away, clear
+    /// of the 2.5 units of the attack for a player anywhere within the spot's 0.7 units.
+    /// </summary>
+    public const float HideReach = 5f;
+
+    /// <summary>
+    /// Trigger spheres tagged "VezovHideCheck1".."5" around each hiding spot (a gap beside a
+    /// wardrobe or a bed, or the floor behind a curtain), with a "Spot" child where the player
+    /// stands; each counts only while the player stands there (<see cref="HidingSpot"/>), which
+    /// the enemy builder hands the player.
     /// </summary>
     private static void BuildHidingPlaces(LevelContext ctx, FloorPlan plan, SceneObject root)
     {
         foreach (var h in plan.hides)
         {
-            float x0, x1, z0, z1;
-            if (h.piece >= 0)
+            if (h.piece < 0)
             {
-                var p = plan.pieces[h.piece];
-                x0 = p.column0 - (p.againstWall[(int)FloorPlanDirection.West] ? 0f : 0.9f);
-                x1 = p.column1 + 1f + (p.againstWall[(int)FloorPlanDirection.East] ? 0f : 0.9f);
-                z0 = p.row0 - (p.againstWall[(int)FloorPlanDirection.North] ? 0f : 0.9f);
-                z1 = p.row1 + 1f + (p.againstWall[(int)FloorPlanDirection.South] ? 0f : 0.9f);
-            }
-            else
-            {
-                x0 = h.at.column;
-                x1 = h.at.column + 1f;
-                z0 = h.at.row;
-                z1 = h.at.row + 1f;
                 Curtain(plan, h.at, root);
             }
             var v = new SceneObject($"HidingPlace{h.number}", root) { tag = HideTagPrefix + h.number };
-            v.transform.position = new Vector3((x0 + x1) / 2f, 1f, (z0 + z1) / 2f);
-            var box = v.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(x1 - x0, 2f, z1 - z0);
+            v.transform.position = h.spot.floorCentre + new Vector3(0f, 1f, 0f);
+            var sphere = v.AddComponent<SphereCollider>();
+            sphere.isTrigger = true;
+            sphere.radius = HideReach;
+            var spot = new SceneObject("Spot", v);
+            spot.transform.position = h.spot.floorCentre;
+            var hiding = v.AddComponent<HidingSpot>();
+            hiding.spot = spot.transform;
+            hiding.volume = sphere;
             ctx.hidingPlaces.Add(v);
         }
     }

@@ -73,10 +73,14 @@ public class LevelSceneTests
         });
         Assert.Equal(locks, level.inventory.MainDoorLock);
 
+        var player0 = Assert.Single(Tagged("Player"));
         for (int n = 1; n <= 5; n++)
         {
             var hide = Assert.Single(Tagged("VezovHideCheck" + n));
-            Assert.True(hide.GetComponent<BoxCollider>().isTrigger);
+            Assert.True(hide.GetComponent<SphereCollider>().isTrigger);
+            var spot = hide.GetComponent<HidingSpot>();
+            Assert.Same(player0, spot.player);
+            Assert.True(NavGrid.current.IsWalkable(spot.spot.position), $"hiding spot {n} at {spot.spot.position} is not walkable");
         }
 
         var player = Assert.Single(Tagged("Player"));
