@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Game.World;
 using Dravok.Platform;
 
@@ -87,7 +88,7 @@ public static class NightReport
             for (int place = 1; place <= 5; place++)
             {
                 using var night = Night.Start(mode, seed);
-                var volume = SceneManager.GetActiveScene().objects.First(o => o.tag == HouseBuilder.HideTagPrefix + place);
+                var volume = SceneManager.GetActiveScene().objects.First(o => o.tag == MarkerBuilder.HideTagPrefix + place);
                 spots[volume.name] = Night.SpotOf(volume);
                 night.player.transform.position = spots[volume.name] with { Y = night.player.transform.position.Y };
                 if (!caught.TryGetValue(volume.name, out var list))
@@ -261,7 +262,7 @@ public static class NightReport
             float bestLength = float.MaxValue;
             foreach (var o in SceneManager.GetActiveScene().objects)
             {
-                if (!o.tag.StartsWith(HouseBuilder.HideTagPrefix, StringComparison.Ordinal))
+                if (!o.tag.StartsWith(MarkerBuilder.HideTagPrefix, StringComparison.Ordinal))
                 {
                     continue;
                 }

@@ -3,6 +3,7 @@ using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
 
@@ -56,7 +57,7 @@ internal static class WindowLoop
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            audio = RaylibAudioBackend.TryCreate();
+            audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
             SoundSource.backend = audio;
 
             host.StartScene(firstScene);
