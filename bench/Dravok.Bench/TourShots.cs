@@ -117,6 +117,10 @@ public static class TourShots
                 Console.WriteLine($"{path}: at ({p.X:F1}, {p.Z:F1}) in {ctx.plan.RoomAt((int)p.X, (int)p.Z)?.name ?? "no room"}, "
                     + $"{world.lastTriangles} triangles in {world.lastDrawCalls} draws");
             }
+            if (!darker && !ShootCaption(host, ctx, world, ui, dir))
+            {
+                return 1;
+            }
             if (outcomes && !darker && !ShootOutcomes(host, ctx, world, ui, dir))
             {
                 return 1;
@@ -124,6 +128,29 @@ public static class TourShots
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// A player without sound learns of him: Vezov, woken 8 units behind the player in the living
+    /// room, starts his hunt, and the caption says where he is.
+    /// </summary>
+    private static bool ShootCaption(GameHost host, LevelContext ctx, WorldRenderer world, UiRenderer ui, string dir)
+    {
+        var enemy = Dravok_AIEnemy.instance;
+        if (enemy == null)
+        {
+            Console.Error.WriteLine("tour: no Vezov for the caption");
+            return false;
+        }
+        Place(ctx, new Spot("night-caption", 21.5f, 21.5f, -90f, -4f, false));
+        enemy.sceneObject.SetActive(true);
+        enemy.transform.position = new Vector3(27.5f, enemy.transform.position.Y, 20.5f);
+        host.StepFrames(40);
+        string path = Path.Combine(dir, "night-caption.png");
+        Shoot(world, ui, path);
+        Console.WriteLine($"{path}: {ThreatCues.instance?.last?.caption ?? "no cue"}");
+        enemy.sceneObject.SetActive(false);
+        return true;
     }
 
     /// <summary>

@@ -70,6 +70,8 @@ public static partial class HudBuilder
         keys.dropButton = controls.drop;
         keys.pauseButton = controls.pause;
         keys.panels = new[] { pause, guide, hintMenu, hints, doorDialog, chances, gameOver, end, loading };
+
+        BuildReading(ctx, root, hud, crosshair, controls.panel);
     }
 
     private static (SceneObject panel, Button hand, Button drop, Button pause) BuildControls(SceneObject root, Dravok_UIManager hud,

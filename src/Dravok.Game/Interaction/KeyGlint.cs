@@ -5,9 +5,9 @@ using Dravok.Platform;
 namespace Dravok.Game.Interaction;
 
 /// <summary>
-/// A key catches the torch: while the player's flashlight falls on it with nothing in between
-/// (a closed drawer front, a wall), its glint flares white and grows, and twinkles, so a key in
-/// an open drawer or on a dark shelf shows from across the room.
+/// A key catches the torch: while the player's flashlight falls on it and the player's eye sees
+/// it past everything in between (a drawer front, a wall), its glint flares white, grows and
+/// twinkles, so a key in an open drawer or on a dark shelf shows from across the room.
 /// </summary>
 public sealed class KeyGlint : Behaviour
 {
@@ -46,7 +46,9 @@ public sealed class KeyGlint : Behaviour
             var from = torch.transform.position;
             var at = glint.transform.TransformPoint(glint.center);
             float beam = EyeShine.Catch(from, torch.transform.forward, at, torch.range * reachFactor, torch.spotAngle * 1.3f);
-            if (beam > 0f && InSight(from, at))
+            // Seen from the eye the torch hangs from (its camera), a hand's width above the lamp.
+            var eye = torch.transform.parent?.position ?? from;
+            if (beam > 0f && InSight(eye, at))
             {
                 // A slow twinkle, offset per key so two keys never pulse together.
                 float twinkle = 0.75f + 0.25f * MathF.Sin((float)Time.timeAsDouble * 5.3f + transform.position.X * 3.1f);
@@ -57,7 +59,7 @@ public sealed class KeyGlint : Behaviour
         glint.size = _size * (1f + 4f * shine);
     }
 
-    /// <summary>True when a ray from the torch reaches the key before any other collider.</summary>
+    /// <summary>True when a ray from the eye reaches the key before any other collider.</summary>
     private bool InSight(Vector3 from, Vector3 at)
     {
         var to = at - from;

@@ -10,8 +10,9 @@ public sealed class TargetHighlight : Behaviour
 {
     public CrossHairRayCast crosshair;
 
-    /// <summary>How far each colour channel moves toward white: 0 none, 1 white.</summary>
-    public float lift = 0.3f;
+    /// <summary>Each colour channel is multiplied by this and raised by <see cref="floor"/>, so dark wood reads brighter and keeps its hue.</summary>
+    public float gain = 1.6f;
+    public float floor = 0.05f;
 
     private SceneObject _target;
     private readonly List<(MeshRenderer renderer, UiColor color)> _lit = new();
@@ -74,5 +75,6 @@ public sealed class TargetHighlight : Behaviour
         _lit.Clear();
     }
 
-    private UiColor Lift(UiColor c) => UiColor.Lerp(c, UiColor.White with { a = c.a }, lift);
+    private UiColor Lift(UiColor c) =>
+        new(MathF.Min(1f, c.r * gain + floor), MathF.Min(1f, c.g * gain + floor), MathF.Min(1f, c.b * gain + floor), c.a);
 }

@@ -54,6 +54,8 @@ public static partial class SoundSynth
             case SoundNames.CaptureSting: peak = 0.95f; return CaptureSting(n);
             case SoundNames.MenuMusic: peak = 0.7f; return Loop(n, 4f, MenuMusic);
             case SoundNames.Ambience: peak = 0.5f; return Loop(n, 2f, Ambience);
+            case SoundNames.HuntSting: peak = 0.85f; return HuntSting(n);
+            case SoundNames.Heartbeat: peak = 0.6f; return Heartbeat(n);
             default: peak = 0f; return null;
         }
     }

@@ -48,6 +48,7 @@ public static partial class EnemyBuilder
             ctx.player.AddComponent<Dravok_Player>();
         }
         enemy.playerObj = ctx.player;
+        WireCues(ctx, enemy.GetComponent<ThreatCues>());
         foreach (var place in ctx.hidingPlaces)
         {
             if (place.GetComponent<HidingSpot>() is { } hiding)
@@ -128,6 +129,11 @@ public static partial class EnemyBuilder
         cues.enemy = enemy;
         cues.steps = steps;
         cues.stepHearing = steps.maxDistance;
+        var eyes = root.AddComponent<EyeShine>();
+        eyes.eyes = rig.eyes;
+        eyes.head = rig.head.transform;
+        eyes.rest = EyeGlow;
+        eyes.torch = ctx.torch;
         return root;
     }
 
@@ -165,6 +171,26 @@ public static partial class EnemyBuilder
             }
             p.transform.position = at;
         }
+    }
+
+    /// <summary>The hunt's sting and the heartbeat: heard by the player alone, without a place in the house.</summary>
+    private static void WireCues(LevelContext ctx, ThreatCues cues)
+    {
+        if (cues == null || ctx.playerCamera == null)
+        {
+            return;
+        }
+        cues.sting = Unplaced(ctx.playerCamera, "HuntSting", SoundNames.HuntSting, 0.9f);
+        cues.heart = Unplaced(ctx.playerCamera, "Heartbeat", SoundNames.Heartbeat, 0.8f);
+    }
+
+    private static SoundSource Unplaced(SceneObject parent, string name, string clip, float volume)
+    {
+        var source = new SceneObject(name, parent).AddComponent<SoundSource>();
+        source.clip = SoundNames.Clip(clip);
+        source.spatialBlend = 0f;
+        source.volume = volume;
+        return source;
     }
 
     /// <summary>Flat scene units from the player's start beyond which a patrol point is on the far side.</summary>

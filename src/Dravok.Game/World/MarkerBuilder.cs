@@ -172,11 +172,15 @@ public static class MarkerBuilder
         Part(o, "Cord", new Vector3(0f, 0.25f, 0f), new Vector3(0.012f, 0.4f, 0.012f), "metal", UiColor.FromHex(0x151515), collider: false);
         Part(o, "Shade", new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.06f, 0.22f), "metal", UiColor.FromHex(0x303028), collider: false);
         var bulb = Part(o, "Bulb", Vector3.Zero, new Vector3(0.07f, 0.09f, 0.07f), "glow", new UiColor(1f, 0.85f, 0.6f), collider: false,
-            isStatic: !flicker, shape: MeshShape.Sphere, emissive: true);
+            isStatic: false, shape: MeshShape.Sphere, emissive: true);
         if (flicker)
         {
             var f = o.AddComponent<LampFlicker>();
             f.bulb = bulb.GetComponent<MeshRenderer>();
         }
+        // Every lamp stutters as Vezov passes under it; the bulb is therefore never merged into the static meshes.
+        var stutter = o.AddComponent<LampStutter>();
+        stutter.bulb = bulb.GetComponent<MeshRenderer>();
+        stutter.ownsLevel = !flicker;
     }
 }

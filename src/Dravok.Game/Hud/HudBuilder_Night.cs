@@ -1,0 +1,53 @@
+using System.Numerics;
+using Dravok.Game.Interaction;
+using Dravok.Game.World;
+using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
+
+namespace Dravok.Game.Hud;
+
+/// <summary>
+/// What helps a player read the night: captions of Vezov, the name of each room on entering, the
+/// main door's progress, the highlight of the object the hand button offers and the keys' glints.
+/// </summary>
+public static partial class HudBuilder
+{
+    /// <summary>Caption lines on screen at once, the newest at the bottom.</summary>
+    public const int CaptionLines = 2;
+
+    private static void BuildReading(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair, SceneObject controlsPanel)
+    {
+        var captionPanel = Rect(root, "Captions", BottomCenter, BottomCenter, new Vector2(0f, -250f), new Vector2(1300f, 46f * CaptionLines + 24f), active: false);
+        Paint(captionPanel, Scrim, 0.3f, 0f, null, blocksPointer: false);
+        var captions = root.AddComponent<ThreatCaptions>();
+        captions.panel = captionPanel;
+        captions.player = hud.Playerobj;
+        captions.lines = new Text[CaptionLines];
+        for (int i = 0; i < CaptionLines; i++)
+        {
+            captions.lines[i] = Label(captionPanel, "Line" + i, "", Center, new Vector2(0f, (i - (CaptionLines - 1) / 2f) * 46f), new Vector2(1260f, 46f),
+                captions.baseFontSize, TextBright, alignment: TextAlign.Center);
+        }
+
+        var roomPanel = Rect(root, "RoomName", TopCenter, TopCenter, new Vector2(0f, 270f), new Vector2(900f, 84f), active: false);
+        var banner = root.AddComponent<RoomBanner>();
+        banner.plan = ctx.plan;
+        banner.player = hud.Playerobj;
+        banner.panel = roomPanel;
+        banner.label = Label(roomPanel, "Text", "", Center, Vector2.Zero, new Vector2(900f, 84f), 56f, TextBright, alignment: TextAlign.Center);
+
+        // With the aim controls, so it shows while the player looks through his own eyes.
+        var aim = controlsPanel.transform.Find("AimControls")?.sceneObject ?? controlsPanel;
+        var progress = aim.AddComponent<DoorProgressLine>();
+        progress.label = Label(aim, "DoorProgress", DoorProgressLine.Line(0), TopLeft, new Vector2(48f, 44f), new Vector2(720f, 44f), 32f, Brass);
+
+        crosshair.sceneObject.AddComponent<TargetHighlight>().crosshair = crosshair;
+        foreach (var key in ctx.keys)
+        {
+            if (key?.GetComponent<KeyGlint>() is { } glint)
+            {
+                glint.torch = ctx.torch;
+            }
+        }
+    }
+}
