@@ -42,6 +42,13 @@ public static partial class HudBuilder
         progress.label = Label(aim, "DoorProgress", DoorProgressLine.Line(0), TopLeft, new Vector2(48f, 44f), new Vector2(720f, 44f), 32f, Brass);
 
         crosshair.sceneObject.AddComponent<TargetHighlight>().crosshair = crosshair;
+        foreach (var door in ctx.doors)
+        {
+            if (door?.GetComponent<LeafPassage>() is { } passage)
+            {
+                passage.player = ctx.player;
+            }
+        }
         foreach (var key in ctx.keys)
         {
             if (key?.GetComponent<KeyGlint>() is { } glint)

@@ -58,6 +58,21 @@ public static class HouseBuilder
         return o;
     }
 
+    /// <summary>
+    /// An upright round solid (a capsule) of the given radius and height, its base at the local
+    /// centre's height minus half the height: a walker who meets it slides round it instead of
+    /// stopping dead against a flat face.
+    /// </summary>
+    internal static SceneObject RoundSolid(SceneObject parent, string name, Vector3 localCentre, float radius, float height)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = localCentre;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.radius = radius;
+        capsule.height = MathF.Max(height, 2f * radius);
+        return o;
+    }
+
     /// <summary>Centre and size of the axis-aligned box between two corners.</summary>
     internal static (Vector3 centre, Vector3 size) Span(Vector3 a, Vector3 b)
     {
