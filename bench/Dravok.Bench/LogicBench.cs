@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
@@ -56,14 +57,14 @@ public static class LogicBench
 
     private static void Row(string name, double ms, double bytes)
     {
-        string b = bytes < 0 ? "" : bytes.ToString("0.#");
+        string b = bytes < 0 ? "" : bytes.ToString("0.#", CultureInfo.InvariantCulture);
         Console.WriteLine($"{name,-34} {ms,9:0.0000} {ms / FrameBudgetMs,11:0.0000} {b,12}");
     }
 
     private static (double ms, double bytes) MeasureEmpty(int frames)
     {
         using var host = new GameHost();
-        host.StartScene("Empty", _ => new SceneObject("Nothing"));
+        host.StartScene("Empty", scene => _ = new SceneObject("Nothing"));
         return Measure(host, frames);
     }
 

@@ -79,7 +79,7 @@ public static class App
     {
         try
         {
-            Directory.CreateDirectory(options.dataDir);
+            Directory.CreateDirectory(options.dataDir!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -17,10 +17,10 @@ public sealed class LaunchOptions
 
     /// <summary>Frames to run before exiting with 0; null runs until quit.</summary>
     public int? frames;
-    public string screenshot;
-    public string dataDir;
+    public string? screenshot;
+    public string? dataDir;
     public RuntimePlatform platform = RuntimePlatform.Android;
-    public string scene;
+    public string? scene;
     /// <summary>Seed of the game's random numbers: --seed, else drawn fresh for each launch.</summary>
     public int seed;
 
@@ -41,7 +41,7 @@ public sealed class LaunchOptions
     /// <paramref name="exitCode"/>: 2 after a usage error (the message is on <paramref name="error"/>),
     /// 0 after --help or --version.
     /// </summary>
-    public static LaunchOptions Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s steps as fast as possible." };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "A window that advances exactly 1/60 s of game time per frame." };

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Dravok.Platform;
 
 namespace Dravok.Desktop;
 
@@ -34,8 +35,10 @@ public static partial class NativeQuiet
                 consoleErr.Flush();
                 Console.SetOut(heldOut);
                 Console.SetError(heldErr);
-                dup2(sink, 1);
-                dup2(sink, 2);
+                if (dup2(sink, 1) < 0 || dup2(sink, 2) < 0)
+                {
+                    Log.Warning("Could not quiet the native start-up messages; they may follow.");
+                }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -48,25 +51,28 @@ public static partial class NativeQuiet
         }
         finally
         {
-            if (savedOut >= 0)
-            {
-                dup2(savedOut, 1);
-                close(savedOut);
-            }
-            if (savedErr >= 0)
-            {
-                dup2(savedErr, 2);
-                close(savedErr);
-            }
+            Restore(savedOut, 1);
+            Restore(savedErr, 2);
             if (sink >= 0)
             {
-                close(sink);
+                _ = close(sink);
             }
             Console.SetOut(consoleOut);
             Console.SetError(consoleErr);
             consoleOut.Write(heldOut.ToString());
             consoleErr.Write(heldErr.ToString());
         }
+    }
+
+    /// <summary>Points <paramref name="fd"/> back at the stream saved in <paramref name="saved"/>, and lets the copy go.</summary>
+    private static void Restore(int saved, int fd)
+    {
+        if (saved < 0)
+        {
+            return;
+        }
+        _ = dup2(saved, fd);
+        _ = close(saved);
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]

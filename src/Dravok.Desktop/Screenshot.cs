@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravok.Platform;
 using Raylib_cs;
 
@@ -63,7 +64,7 @@ public static class Screenshot
     /// <summary>A new file name in the data folder for the screenshot key.</summary>
     public static string NextPathIn(string folder)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, $"screenshot-{stamp}.png");
         for (int i = 2; File.Exists(path); i++)
         {

@@ -34,7 +34,7 @@ internal static class WindowLoop
         // off: run in the data folder, so that copy lands there and can be removed, with every path
         // the game uses made absolute first.
         string shotFolder = Path.GetFullPath(options.dataDir ?? Environment.CurrentDirectory);
-        string lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
+        string? lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
         string startFolder = Environment.CurrentDirectory;
         var runStart = DateTime.UtcNow;
         EnterFolder(shotFolder);
@@ -46,9 +46,9 @@ internal static class WindowLoop
             return App.ExitNoWindow;
         }
         var input = new DesktopInput();
-        UiRenderer ui = null;
-        WorldRenderer world = null;
-        RaylibAudioBackend audio = null;
+        UiRenderer? ui = null;
+        WorldRenderer? world = null;
+        RaylibAudioBackend? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -86,7 +86,7 @@ internal static class WindowLoop
                 host.Step(dt);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
-                string shot = last ? lastFrameShot : null;
+                string? shot = last ? lastFrameShot : null;
                 DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -158,7 +158,7 @@ internal static class WindowLoop
         Raylib.UnloadImage(icon);
     }
 
-    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string shotPath, string keyShotPath)
+    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);

@@ -25,5 +25,5 @@ internal sealed class AudioClipSlot
     public IntPtr wavImage;
 
     /// <summary>The voice the music stream is playing for (a stream has no aliases).</summary>
-    public AudioVoice streamOwner;
+    public AudioVoice? streamOwner;
 }

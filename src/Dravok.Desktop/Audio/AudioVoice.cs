@@ -12,9 +12,9 @@ internal sealed class AudioVoice
     }
 
     public readonly SoundSource source;
-    public AudioClipSlot clip;
+    public AudioClipSlot clip = null!; // set by Play before the voice is pending or playing
     public Sound alias;
-    public AudioClipSlot aliasOf;
+    public AudioClipSlot? aliasOf;
     public bool playing;
 
     /// <summary>Asked to play before its clip was synthesized; starts when it is (loops only).</summary>

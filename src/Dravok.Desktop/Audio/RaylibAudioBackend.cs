@@ -27,7 +27,7 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioVoice> _released = new(64);
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     private readonly ISoundBank _bank;
-    private Scene _lastScene;
+    private Scene? _lastScene;
 
     private RaylibAudioBackend(bool deviceOpen, ISoundBank bank)
     {

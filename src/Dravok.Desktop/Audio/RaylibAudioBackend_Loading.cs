@@ -8,8 +8,8 @@ namespace Dravok.Desktop.Audio;
 /// <summary>Synthesis on a worker thread, and loading its results onto the device on the main thread.</summary>
 public sealed partial class RaylibAudioBackend
 {
-    private readonly ConcurrentQueue<(string name, short[] samples)> _synthesized = new();
-    private Thread _worker;
+    private readonly ConcurrentQueue<(string name, short[]? samples)> _synthesized = new();
+    private Thread? _worker;
     private volatile bool _stopSynthesis;
 
     private void StartSynthesis()

@@ -26,7 +26,7 @@ public sealed class LitShader : IDisposable
 
     public LitShader(string directory)
     {
-        string vs = null, fs = null;
+        string? vs = null, fs = null;
         try
         {
             vs = File.ReadAllText(Path.Combine(directory, "lit.vs"));
@@ -36,7 +36,7 @@ public sealed class LitShader : IDisposable
         {
             Log.Warning($"Scene shader not found in '{directory}' ({e.Message}); drawing unlit.");
         }
-        if (vs != null && (TryLoad(Header330, vs, fs, out var loaded) || TryLoad(Header100, vs, fs, out loaded)))
+        if (vs != null && fs != null && (TryLoad(Header330, vs, fs, out var loaded) || TryLoad(Header100, vs, fs, out loaded)))
         {
             shader = loaded;
             lit = true;

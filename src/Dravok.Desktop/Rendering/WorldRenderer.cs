@@ -19,7 +19,7 @@ public sealed partial class WorldRenderer : IDisposable
     public const float FogStartShare = 0.2f;
 
     private readonly string _shaderDirectory;
-    private LitShader _shader;
+    private LitShader? _shader;
     private Material _material;
     private bool _gpuReady;
     private bool _msaaChecked;
@@ -29,7 +29,7 @@ public sealed partial class WorldRenderer : IDisposable
     private Vector3 _eye;
     private float _drawDistance;
 
-    public WorldRenderer(string shaderDirectory = null)
+    public WorldRenderer(string? shaderDirectory = null)
     {
         _shaderDirectory = shaderDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
     }
@@ -105,7 +105,7 @@ public sealed partial class WorldRenderer : IDisposable
         CollectFrame();
         _lights.Pick(_frameLights, _eye, _drawDistance);
         float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
-        _shader.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
+        _shader!.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
             fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
 
         Begin3D(view, proj);
@@ -197,7 +197,7 @@ public sealed partial class WorldRenderer : IDisposable
             // The material would unload a custom shader with it; the shader is unloaded on its own.
             _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
             Raylib.UnloadMaterial(_material);
-            _shader.Dispose();
+            _shader?.Dispose();
             _gpuReady = false;
         }
     }

@@ -12,8 +12,8 @@ namespace Dravok.Desktop.Rendering;
 /// </summary>
 public sealed partial class WorldRenderer
 {
-    private Scene _batchScene;
-    private Task<List<StaticChunk>> _pendingBuild;
+    private Scene? _batchScene;
+    private Task<List<StaticChunk>>? _pendingBuild;
     private bool _batchReady;
 
     private readonly List<MeshRenderer> _staticRenderers = new();
@@ -104,7 +104,7 @@ public sealed partial class WorldRenderer
 
     private void FinishBatch()
     {
-        var task = _pendingBuild;
+        var task = _pendingBuild!;
         _pendingBuild = null;
         if (task.IsFaulted)
         {
@@ -135,7 +135,7 @@ public sealed partial class WorldRenderer
         {
             return;
         }
-        Log.Info($"Static geometry of '{_batchScene.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
+        Log.Info($"Static geometry of '{_batchScene?.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
             + $"copied in {staticSnapshotMs:F1} ms, merged in {staticBuildMs:F1} ms off the main thread.");
     }
 

@@ -24,7 +24,7 @@ internal sealed partial class UiRenderer
         public float width = -1f;
         public float fontSize;
         public bool wrap;
-        public UiFont font;
+        public UiFont? font;
         public byte[] utf8 = Array.Empty<byte>();
         public int[] offsets = Array.Empty<int>();
 

@@ -66,16 +66,17 @@ internal static class DurableFile
         {
             throw new IOException($"Could not open folder '{folder}' to flush it (errno {Marshal.GetLastPInvokeError()}).");
         }
-        try
+        int flushed = fsync(fd);
+        int flushErrno = Marshal.GetLastPInvokeError();
+        int closed = close(fd);
+        if (flushed != 0)
         {
-            if (fsync(fd) != 0)
-            {
-                throw new IOException($"Could not flush folder '{folder}' (errno {Marshal.GetLastPInvokeError()}).");
-            }
+            throw new IOException($"Could not flush folder '{folder}' (errno {flushErrno}).");
         }
-        finally
+        // A failing close can be the late report of an I/O error on the folder.
+        if (closed != 0)
         {
-            close(fd);
+            throw new IOException($"Could not close folder '{folder}' after flushing it (errno {Marshal.GetLastPInvokeError()}).");
         }
     }
 

@@ -56,7 +56,7 @@ public class LaunchOptionsTests
         var (o, code, error) = Parse(args);
         Assert.Null(o);
         Assert.Equal(2, code);
-        Assert.Contains(args[^1] == "a.png" ? "--screenshot" : args[^1].StartsWith("--") ? args[^1] : args[0], error);
+        Assert.Contains(args[^1] == "a.png" ? "--screenshot" : args[^1].StartsWith("--", StringComparison.Ordinal) ? args[^1] : args[0], error);
     }
 
     [Fact]

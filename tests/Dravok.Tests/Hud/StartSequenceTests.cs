@@ -34,7 +34,7 @@ public class StartSequenceTests
                 + $"player {hud.Playerobj.activeSelf}, enemy {hud.BadGuyObj.activeSelf}, counter {(hud.ChancesDay.activeSelf ? hud.ChancesDayTxt.text : "-")}";
             if (now != last)
             {
-                timeline.Add($"{Time.time:0.0}: {now}");
+                timeline.Add(FormattableString.Invariant($"{Time.time:0.0}: {now}"));
                 last = now;
             }
             return Time.time > 20f;

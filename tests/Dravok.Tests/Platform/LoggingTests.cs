@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Dravok.Platform;
@@ -102,5 +104,26 @@ public sealed class LoggingTests : IDisposable
         Directory.Delete(Path.Combine(_root, "analytics.jsonl"));
         Analytics.ReportEvent("GameFinish");
         Assert.Single(File.ReadAllLines(Path.Combine(_root, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void LogLinesWriteNumbersTheSameInEveryLocale()
+    {
+        using var host = new GameHost();
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            float speed = 1.5f;
+            Log.Info($"speed {speed:0.00}, at {new Vector3(2.5f, 0f, -1f)}, {"id",4}|{1.26,6:0.0}|");
+            NavGrid.Build(Vector3.Zero, 0.25f, 0, 3, (_, _) => true);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+
+        Assert.True(Log.Contains("speed 1.50, at <2.5, 0, -1>,   id|   1.3|"), string.Join("\n", Log.lines));
+        Assert.True(Log.Contains("bad size 0x3 cells of 0.25;", LogLevel.Error), string.Join("\n", Log.lines));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravok.Game.World;
 
 namespace Dravok.Tests.World;
@@ -44,7 +45,7 @@ public class FloorPlanTests
         else
         {
             var at = edit.Split(':');
-            int line = int.Parse(at[0]) - 1;
+            int line = int.Parse(at[0], CultureInfo.InvariantCulture) - 1;
             if (at[1] == "$")
             {
                 lines[line] = lines[line][..^1];
@@ -52,7 +53,7 @@ public class FloorPlanTests
             else
             {
                 var cv = at[1].Split('=');
-                int col = int.Parse(cv[0]) - 1;
+                int col = int.Parse(cv[0], CultureInfo.InvariantCulture) - 1;
                 var chars = lines[line].ToCharArray();
                 chars[col] = cv[1][0];
                 lines[line] = new string(chars);
@@ -121,7 +122,7 @@ public class FloorPlanTests
     {
         var plan = FloorPlan.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FloorPlan.AssetPath)));
         Assert.True(plan.rooms.Count >= 8, $"{plan.rooms.Count} rooms");
-        Assert.DoesNotContain(plan.rooms, r => r.name.StartsWith("Room "));
+        Assert.DoesNotContain(plan.rooms, r => r.name.StartsWith("Room ", StringComparison.Ordinal));
         Assert.Equal(9, plan.doors.Count(d => d.isLocked));
         Assert.Contains(plan.doors, d => !d.isLocked && !d.isArch);
         Assert.True(plan.pieces.Sum(p => p.drawerCount) >= 12);
