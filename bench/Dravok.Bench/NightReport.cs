@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Hud;
+using Dravok.Game.Interaction;
 using Dravok.Game.World;
 using Dravok.Platform;
 
@@ -33,12 +34,15 @@ public static class NightReport
         {
             var still = new List<StillRun>();
             var hide = new List<HideRun>();
+            var roam = new List<HideRun>();
             for (int seed = first; seed < first + seeds; seed++)
             {
                 still.Add(Still(mode, seed));
-                hide.Add(Hide(mode, seed));
+                hide.Add(Hide(mode, seed, roams: false));
+                roam.Add(Hide(mode, seed, roams: true));
             }
             Print(mode, still, hide);
+            PrintHiders("roaming hider (walks from room to room, opening doors, until the first cue)", roam);
             HeldSpots(mode, first, seeds);
         }
         return 0;
@@ -56,11 +60,19 @@ public static class NightReport
         return new StillRun(seed, attack, attack - night.firstHuntCue, attack - night.firstHeard, night.givenUp);
     }
 
-    /// <summary>Stands still until the first cue of a hunt, then walks to the nearest hiding spot and stays.</summary>
-    public static HideRun Hide(int mode, int seed)
+    /// <summary>
+    /// Stands still (or, roaming, walks from room to room) until the first cue of a hunt, then
+    /// walks to the nearest hiding spot and stays.
+    /// </summary>
+    public static HideRun Hide(int mode, int seed, bool roams)
     {
         using var night = Night.Start(mode, seed);
-        if (!night.RunUntil(() => !float.IsNaN(night.firstHuntCue) || night.enemy.Attackcheck, GiveUpSeconds) || night.enemy.Attackcheck)
+        Func<bool> cued = () => !float.IsNaN(night.firstHuntCue) || night.enemy.Attackcheck;
+        if (roams)
+        {
+            night.Roam(new Random(seed), cued, GiveUpSeconds);
+        }
+        if (!night.RunUntil(cued, GiveUpSeconds) || night.enemy.Attackcheck)
         {
             return new HideRun(seed, false, false, false, "", float.NaN);
         }
@@ -122,8 +134,13 @@ public static class NightReport
         Console.WriteLine($"still player, first heard (first cue of any kind to the attack): {Summary(heard)}");
         Console.WriteLine($"  attack s after control by seed: {string.Join(" ", still.Select(s => $"{s.seed}:{s.attackAfterControl:0.0}"))}");
         Console.WriteLine($"  warning s by seed: {string.Join(" ", still.Select(s => $"{s.seed}:{s.warning:0.0}"))}");
+        PrintHiders("hiding bot (still until the first cue)", hide);
+    }
+
+    private static void PrintHiders(string what, List<HideRun> hide)
+    {
         int escaped = hide.Count(h => h.escaped);
-        Console.WriteLine($"hiding bot: escaped {escaped} of {hide.Count} ({100.0 * escaped / hide.Count:0}%); never cued {hide.Count(h => !h.cued)}; spot not reached {hide.Count(h => h.cued && !h.reached)}");
+        Console.WriteLine($"{what}: escaped {escaped} of {hide.Count} ({100.0 * escaped / hide.Count:0}%); never cued {hide.Count(h => !h.cued)}; spot not reached {hide.Count(h => h.cued && !h.reached)}");
         foreach (var g in hide.Where(h => h.cued).GroupBy(h => h.spot).OrderBy(g => g.Key))
         {
             Console.WriteLine($"  {g.Key}: {g.Count(h => h.escaped)} of {g.Count()} escaped; caught at s after the cue: {string.Join(" ", g.Where(h => !h.escaped).Select(h => $"{h.seed}:{h.caughtAfterCue:0.0}"))}");
@@ -306,7 +323,86 @@ public static class NightReport
         /// Walks to <paramref name="goal"/> through the controls (look to turn, move to walk) along
         /// the grid's path, as a player would; false when held up for 2 s or caught on the way.
         /// </summary>
-        public bool WalkTo(Vector3 goal)
+        public bool WalkTo(Vector3 goal) => WalkTo(goal, () => false);
+
+        /// <summary>
+        /// Walks from room to room of the floor it can reach (picking rooms at random) until
+        /// <paramref name="stop"/> holds or <paramref name="seconds"/> pass.
+        /// </summary>
+        public void Roam(Random rng, Func<bool> stop, float seconds)
+        {
+            var plan = FloorPlan.LoadHouse();
+            double until = Time.timeAsDouble + seconds;
+            while (!stop() && Time.timeAsDouble < until)
+            {
+                var room = plan.rooms[rng.Next(plan.rooms.Count)];
+                var cell = room.cells[rng.Next(room.cells.Count)];
+                if (!NavGrid.current.IsWalkable(cell.floorCentre) || !NavGrid.current.FindPath(player.transform.position, cell.floorCentre, _path)
+                    || _path.Exists(p => LockedDoorAt(p)))
+                {
+                    Step();
+                    continue;
+                }
+                WalkTo(cell.floorCentre with { Y = player.transform.position.Y }, stop);
+            }
+        }
+
+        /// <summary>True when a still-locked door stands at this point of a path (the player cannot pass it).</summary>
+        private static bool LockedDoorAt(Vector3 p)
+        {
+            foreach (var o in SceneManager.GetActiveScene().objects)
+            {
+                if (o.tag == "Door" && o.GetComponent<DoorOrDrawOpenOrCloseCheck>() is { LockValaDoor: true }
+                    && Vector2.Distance(new Vector2(o.transform.position.X, o.transform.position.Z), new Vector2(p.X, p.Z)) < 0.8f)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        /// <summary>Opens the nearest closed, unlocked door within reach through the crosshair and the Hand control; true if one opened.</summary>
+        private bool OpenDoorNear()
+        {
+            var controller = player.GetComponent<FirstPersonController>();
+            var here = player.transform.position;
+            var door = SceneManager.GetActiveScene().objects
+                .Where(o => o.tag == "Door" && o.activeInHierarchy && o.GetComponent<DoorOrDrawOpenOrCloseCheck>() is { OpenOrClose: false, LockValaDoor: false })
+                .OrderBy(o => Vector3.Distance(o.transform.position, here))
+                .FirstOrDefault(o => Vector2.Distance(new Vector2(o.transform.position.X, o.transform.position.Z), new Vector2(here.X, here.Z)) < 1.8f);
+            if (door == null || controller == null)
+            {
+                return false;
+            }
+            var crosshair = CrossHairRayCast.instance;
+            for (int i = 0; i < 90 && crosshair.DrawerObj != door; i++)
+            {
+                var cam = crosshair.transform;
+                var to = door.transform.position - cam.position;
+                float yaw = MathF.Atan2(-to.X, to.Z) * 180f / MathF.PI;
+                float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+                GameInput.move = Vector2.Zero;
+                GameInput.look = new Vector2(Math.Clamp(Wrap(yaw - controller.yaw) * 0.35f, -12f, 12f), Math.Clamp((pitch - controller.pitch) * 0.35f, -12f, 12f)) / controller.lookSensitivity;
+                Step();
+            }
+            GameInput.look = Vector2.Zero;
+            if (crosshair.DrawerObj != door || !crosshair.HandBtn.activeInHierarchy)
+            {
+                return false;
+            }
+            GameInput.Tap(GameButton.Hand);
+            Step();
+            RunUntil(() => false, 1.2f);
+            return true;
+        }
+
+        private static float Wrap(float degrees)
+        {
+            degrees %= 360f;
+            return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+        }
+
+        private bool WalkTo(Vector3 goal, Func<bool> stop)
         {
             var controller = player.GetComponent<FirstPersonController>();
             if (controller == null || !NavGrid.current.FindPath(player.transform.position, goal, _path))
@@ -321,7 +417,7 @@ public static class NightReport
                 int stalled = 0;
                 while (true)
                 {
-                    if (enemy.Attackcheck)
+                    if (enemy.Attackcheck || stop())
                     {
                         GameInput.move = Vector2.Zero;
                         return false;
@@ -338,14 +434,19 @@ public static class NightReport
                         best = left;
                         stalled = 0;
                     }
-                    else if (++stalled > 120)
+                    else if (++stalled > 40 && stalled < 45 && OpenDoorNear())
+                    {
+                        stalled = 0;
+                        best = float.MaxValue;
+                        continue;
+                    }
+                    else if (stalled > 120)
                     {
                         GameInput.move = Vector2.Zero;
                         return false;
                     }
                     float yaw = MathF.Atan2(-to.X, to.Z) * 180f / MathF.PI;
-                    float turn = (yaw - controller.yaw) % 360f;
-                    turn = turn > 180f ? turn - 360f : turn < -180f ? turn + 360f : turn;
+                    float turn = Wrap(yaw - controller.yaw);
                     GameInput.look = new Vector2(Math.Clamp(turn * 0.35f, -12f, 12f), 0f) / controller.lookSensitivity;
                     GameInput.move = new Vector2(0f, MathF.Abs(turn) < 25f ? MathF.Min(1f, left / 0.4f + 0.3f) : 0f);
                     Step();
