@@ -157,7 +157,8 @@ public class MainMenuActionTests
         Click("RateButton");
         Assert.Equal(1, Preferences.GetInt("ratedone"));
         Click("PrivacyButton");
-        Click("MoreGamesButton");
+        // The desktop menu offers no "More games": there is no page to open.
+        Assert.DoesNotContain(SceneManager.AllObjects(), o => o.name == "MoreGamesButton");
         var urls = new[] { BuildSettings.current.storePageUrl, BuildSettings.current.storePageUrl, BuildSettings.current.privacyPolicyUrl };
         Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), Device.openedUrls);
     }
