@@ -12,6 +12,9 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public static partial class HudBuilder
 {
+    /// <summary>How hiding works, in a sentence, for How to play.</summary>
+    public const string HidingLine = "To hide, stand in the gap by a wardrobe, at a bed's foot or behind a curtain and stay: he loses your trail.";
+
     /// <summary>Caption lines on screen at once, the newest at the bottom.</summary>
     public const int CaptionLines = 2;
 
@@ -36,10 +39,30 @@ public static partial class HudBuilder
         banner.panel = roomPanel;
         banner.label = Label(roomPanel, "Text", "", Center, Vector2.Zero, new Vector2(900f, 84f), 56f, TextBright, alignment: TextAlign.Center);
 
+        var ready = Label(root, "GetReady", "Get ready: you can move when the flight ends.", BottomCenter, new Vector2(0f, -228f),
+            new Vector2(1400f, 44f), 32f, Brass, alignment: TextAlign.Center, active: false);
+        var readyNote = root.AddComponent<GetReadyNote>();
+        readyNote.hud = hud;
+        readyNote.note = ready.sceneObject;
+
         // With the aim controls, so it shows while the player looks through his own eyes.
         var aim = controlsPanel.transform.Find("AimControls")?.sceneObject ?? controlsPanel;
         var progress = aim.AddComponent<DoorProgressLine>();
         progress.label = Label(aim, "DoorProgress", DoorProgressLine.Line(0), TopLeft, new Vector2(48f, 44f), new Vector2(720f, 44f), 32f, Brass);
+
+        // The pause box goes while How to play or the hints are over it; the panel itself stays up.
+        var pause = root.transform.Find("PausePanel")?.sceneObject;
+        if (pause?.transform.Find("Dialog") is { } pauseBox)
+        {
+            var under = pause.AddComponent<HiddenUnder>();
+            under.target = pauseBox.sceneObject;
+            under.covers = new[] { "GuidePanel", "HintMenu", "Hints" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray()!;
+        }
+        if (root.transform.Find("GuidePanel")?.Find("Dialog") is { } guideBox)
+        {
+            Label(guideBox.sceneObject, "Hiding", HidingLine, Center, new Vector2(0f, 210f), new Vector2(1160f, 34f), 26f, Brass,
+                alignment: TextAlign.Center);
+        }
 
         crosshair.sceneObject.AddComponent<TargetHighlight>().crosshair = crosshair;
         foreach (var door in ctx.doors)

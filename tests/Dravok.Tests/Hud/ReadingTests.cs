@@ -85,6 +85,35 @@ public class ReadingTests
     }
 
     [Fact]
+    public void IntroSaysGetReadyWhileItsControlLinesShowAndNotOnceThePlayerMoves()
+    {
+        using var level = LevelHost.StartLevel(withEnemy: false);
+        var note = LevelHost.FindObject("GetReady");
+        level.AdvanceTo(2f);
+        Assert.True(level.hud.startingTxt[0].activeSelf);
+        Assert.True(note.activeInHierarchy);
+        level.SkipIntro();
+        Assert.False(note.activeInHierarchy);
+    }
+
+    [Fact]
+    public void PauseBoxStepsAsideWhileHowToPlayIsOverItAndHowToPlaySaysHowToHide()
+    {
+        using var level = Level();
+        level.PressPause();
+        var pauseBox = LevelHost.FindObject("PausePanel").transform.Find("Dialog").sceneObject;
+        Assert.True(pauseBox.activeInHierarchy);
+        level.Click("PausePanel", "GuideBtn");
+        level.Step();
+        Assert.True(LevelHost.IsShown("GuidePanel"));
+        Assert.False(pauseBox.activeInHierarchy);
+        Assert.Equal(HudBuilder.HidingLine, LevelHost.FindObject("Hiding").GetComponent<Text>().text);
+        level.Click("GuidePanel", "BackBtn");
+        level.Step();
+        Assert.True(pauseBox.activeInHierarchy);
+    }
+
+    [Fact]
     public void LampStuttersOnlyWhileVezovIsUnderItAndThenBurnsAsBefore()
     {
         using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("Mode", 0));
