@@ -18,7 +18,7 @@ public sealed class HidingSpot : Behaviour
     public Transform spot;
 
     /// <summary>Flat scene units from the spot within which the player counts as hidden.</summary>
-    public float standRadius = 0.7f;
+    public float standRadius = 0.8f;
 
     public Collider volume;
 

@@ -45,6 +45,10 @@ public static partial class HudBuilder
         readyNote.hud = hud;
         readyNote.note = ready.sceneObject;
 
+        var hiddenNote = Label(root, "Hidden", "Hidden. Stay here and he loses your trail.", Center, new Vector2(0f, 90f), new Vector2(1000f, 44f), 34f,
+            TextBright, alignment: TextAlign.Center, active: false);
+        root.AddComponent<HiddenNote>().note = hiddenNote.sceneObject;
+
         // With the aim controls, so it shows while the player looks through his own eyes.
         var aim = controlsPanel.transform.Find("AimControls")?.sceneObject ?? controlsPanel;
         var progress = aim.AddComponent<DoorProgressLine>();

@@ -17,9 +17,11 @@ public static class MarkerBuilder
     /// He gives up 1 s after he touches the volume; at his fastest (1.8 units a second) he walks
     /// at most 1.8 units more, and his body (radius 0.4) touches it before his centre is in: a
     /// reach of 5 leaves him at least 3.6 units from the spot's centre when he turns away, clear
-    /// of the 2.5 units of the attack for a player anywhere within the spot's 0.7 units.
+    /// of the 2.5 units of the attack for a player anywhere within the spot's 0.8 units.
     /// </summary>
     public const float HideReach = 5f;
+
+    private static readonly UiColor HideMatColor = UiColor.FromHex(0x3A3346);
 
     /// <summary>
     /// Trigger spheres tagged "VezovHideCheck1".."5" around each hiding spot (a gap beside a
@@ -42,6 +44,10 @@ public static class MarkerBuilder
             sphere.radius = HideReach;
             var spot = new SceneObject("Spot", v);
             spot.transform.position = h.spot.floorCentre;
+            // A worn mat where the player stands: the house's one sign of a hiding spot, the same in every room.
+            var mat = new SceneObject($"HidingMat{h.number}", root);
+            mat.transform.position = h.spot.floorCentre;
+            Part(mat, "Mat", new Vector3(0f, 0.006f, 0f), new Vector3(0.85f, 0.01f, 0.85f), "fabric", HideMatColor, collider: false);
             var hiding = v.AddComponent<HidingSpot>();
             hiding.spot = spot.transform;
             hiding.volume = sphere;

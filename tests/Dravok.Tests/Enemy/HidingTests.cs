@@ -44,6 +44,7 @@ public class HidingTests
         }, what: "him giving up or striking");
         Assert.False(enemy.Attackcheck, $"attacked at hiding place {place}");
         Assert.True(spot.occupied);
+        Assert.True(LevelHost.IsShown("Hidden"), "the HUD does not say the player is hidden");
         Assert.True(closest > Dravok_AIEnemy.AttackRange + 0.5f, $"came within {closest:0.00} of hiding place {place}");
     }
 
