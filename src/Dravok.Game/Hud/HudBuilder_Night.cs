@@ -28,8 +28,12 @@ public static partial class HudBuilder
         captions.lines = new Text[CaptionLines];
         for (int i = 0; i < CaptionLines; i++)
         {
-            captions.lines[i] = Label(captionPanel, "Line" + i, "", Center, new Vector2(0f, (i - (CaptionLines - 1) / 2f) * 46f), new Vector2(1260f, 46f),
-                captions.baseFontSize, TextBright, alignment: TextAlign.Center);
+            // Placed by the captions themselves, bottom up, as many as are shown.
+            var line = Rect(captionPanel, "Line" + i, BottomCenter, BottomCenter, Vector2.Zero, new Vector2(1260f, captions.lineHeight)).AddComponent<Text>();
+            line.fontSize = captions.baseFontSize;
+            line.color = TextBright;
+            line.alignment = TextAlign.Center;
+            captions.lines[i] = line;
         }
 
         var roomPanel = Rect(root, "RoomName", TopCenter, TopCenter, new Vector2(0f, 270f), new Vector2(900f, 84f), active: false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Settings;
 using Dravok.Platform;
@@ -27,6 +28,10 @@ public sealed class ThreatCaptions : Behaviour
     /// <summary>Text size at a caption size of 100 %.</summary>
     public float baseFontSize = 34f;
 
+    /// <summary>Reference units a line takes at 100 %, and the panel's margin above and below; the panel fits the lines shown.</summary>
+    public float lineHeight = 46f;
+    public float padding = 12f;
+
     private readonly List<(string text, double until)> _shown = new();
     private ThreatCues _source;
 
@@ -53,13 +58,23 @@ public sealed class ThreatCaptions : Behaviour
         {
             return;
         }
-        float size = baseFontSize * PlayerOptions.CaptionSize.value / 100f;
+        float scale = PlayerOptions.CaptionSize.value / 100f;
         int first = _shown.Count - lines.Length;
         for (int i = 0; i < lines.Length; i++)
         {
             int k = first + i;
             lines[i].text = k >= 0 && k < _shown.Count ? _shown[k].text : "";
-            lines[i].fontSize = size;
+            lines[i].fontSize = baseFontSize * scale;
+            // Stacked up from the panel's bottom edge, the newest lowest.
+            if (lines[i].GetComponent<RectTransform>() is { } line)
+            {
+                line.anchoredPosition = new Vector2(0f, -(padding + lineHeight * scale * (lines.Length - 1 - i)));
+                line.sizeDelta = line.sizeDelta with { Y = lineHeight * scale };
+            }
+        }
+        if (panel.GetComponent<RectTransform>() is { } box)
+        {
+            box.sizeDelta = box.sizeDelta with { Y = 2f * padding + lineHeight * scale * Math.Min(_shown.Count, lines.Length) };
         }
     }
 
