@@ -64,13 +64,15 @@ public static partial class HudBuilder
         {
             var under = pause.AddComponent<HiddenUnder>();
             under.target = pauseBox.sceneObject;
-            under.covers = new[] { "GuidePanel", "HintMenu", "Hints" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray()!;
+            under.covers = new[] { "GuidePanel", "HintMenu", "Hints" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray();
         }
         if (root.transform.Find("GuidePanel")?.Find("Dialog") is { } guideBox)
         {
             Label(guideBox.sceneObject, "Hiding", HidingLine, Center, new Vector2(0f, 210f), new Vector2(1160f, 34f), 26f, Brass,
                 alignment: TextAlign.Center);
         }
+
+        KeyDestinations(ctx.plan, root);
 
         crosshair.sceneObject.AddComponent<TargetHighlight>().crosshair = crosshair;
         foreach (var door in ctx.doors)
@@ -88,4 +90,57 @@ public static partial class HudBuilder
             }
         }
     }
+
+    /// <summary>
+    /// The carried key says where its door is, not only whose it is: "Kitchen door, in the
+    /// dining room", "Main door, in the hall"; the key's box widens to hold it.
+    /// </summary>
+    private static void KeyDestinations(FloorPlan plan, SceneObject root)
+    {
+        var holder = root.transform.Find("ControlsPanel")?.Find("CarriedKey");
+        var shower = holder?.sceneObject.GetComponent<CarriedKeyIcon>();
+        if (shower == null || plan == null)
+        {
+            return;
+        }
+        for (int n = 0; n < shower.keyDetails.Length; n++)
+        {
+            shower.keyDetails[n] = KeyDestination(plan, n) ?? shower.keyDetails[n];
+        }
+        var icon = holder.Find("Icon")?.sceneObject.GetComponent<RectTransform>();
+        var detail = shower.detail?.GetComponent<RectTransform>();
+        var caption = shower.label?.GetComponent<RectTransform>();
+        if (icon != null && detail != null && caption != null)
+        {
+            const float wider = 240f;
+            icon.sizeDelta += new Vector2(wider, 0f);
+            icon.anchoredPosition += new Vector2(wider / 2f, 0f);
+            holder.sceneObject.GetComponent<RectTransform>().sizeDelta += new Vector2(wider, 0f);
+            detail.sizeDelta += new Vector2(wider, 0f);
+            detail.anchoredPosition += new Vector2(wider / 2f, 0f);
+            caption.anchoredPosition += new Vector2(wider / 2f, 0f);
+            shower.swatch.GetComponent<RectTransform>().anchoredPosition -= new Vector2(wider / 2f, 0f);
+        }
+    }
+
+    /// <summary>What key n opens and the room it is worked from, or null when the plan does not say.</summary>
+    internal static string KeyDestination(FloorPlan plan, int n)
+    {
+        string Name(int room) => room >= 0 && room < plan.rooms.Count ? plan.rooms[room].name : "";
+        if (n >= FloorPlan.InnerDoorCount)
+        {
+            return plan.mainDoor is { room: >= 0 } main ? $"Main door, lock {n - FloorPlan.InnerDoorCount + 1}, in the {Lower(Name(main.room))}" : null;
+        }
+        var door = plan.LockedDoor(n);
+        if (door == null || n >= LockedRooms.Length)
+        {
+            return null;
+        }
+        // The side that is not the locked room is where the player stands to unlock it.
+        bool behindIsA = string.Equals(Name(door.roomA), LockedRooms[n], StringComparison.OrdinalIgnoreCase);
+        string from = Name(behindIsA ? door.roomB : door.roomA);
+        return from.Length == 0 ? null : $"{Capitalised(LockedRooms[n])} door, in the {Lower(from)}";
+    }
+
+    private static string Lower(string name) => name.Length == 0 ? name : char.ToLowerInvariant(name[0]) + name[1..];
 }

@@ -113,6 +113,27 @@ public class ReadingTests
         Assert.True(pauseBox.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0, "Kitchen door, in the dining room")]
+    [InlineData(3, "East corridor door, in the living room")]
+    [InlineData(6, "Ensuite door, in the master bedroom")]
+    [InlineData(9, "Main door, lock 1, in the hall")]
+    public void CarriedKeySaysWhereItsDoorIs(int key, string where)
+    {
+        Assert.Equal(where, HudBuilder.KeyDestination(LevelHost.plan, key));
+    }
+
+    [Fact]
+    public void KeyInHandShowsItsDoorAndRoomOnTheHud()
+    {
+        using var level = Level();
+        level.Fetch(0);
+        var icon = LevelHost.Find<CarriedKeyIcon>();
+        level.Step();
+        Assert.True(icon.icon.activeInHierarchy);
+        Assert.Equal("Kitchen door, in the dining room", icon.detail.text);
+    }
+
     [Fact]
     public void LampStuttersOnlyWhileVezovIsUnderItAndThenBurnsAsBefore()
     {
