@@ -5,6 +5,7 @@ using Dravok.Desktop.Ui;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Hud;
+using Dravok.Game.Interaction;
 using Dravok.Game.World;
 using Dravok.Platform;
 using Raylib_cs;
@@ -141,6 +142,14 @@ public static class TourShots
         {
             Console.Error.WriteLine("tour: no Vezov for the caption");
             return false;
+        }
+        // Key 0 in hand, as the hand button gives it: the HUD says what it opens and where.
+        var crosshair = CrossHairRayCast.instance;
+        if (crosshair != null && ctx.keys[HallChestKey] is { } key)
+        {
+            crosshair.DrawerObj = key;
+            crosshair.DetectObjIndex = 3;
+            crosshair.HandBtnForDrawer();
         }
         Place(ctx, new Spot("night-caption", 21.5f, 21.5f, -90f, -4f, false));
         enemy.sceneObject.SetActive(true);

@@ -112,13 +112,13 @@ public static partial class HudBuilder
         var caption = shower.label?.GetComponent<RectTransform>();
         if (icon != null && detail != null && caption != null)
         {
+            // The holder grows to the right from its corner and the box with it; the texts widen
+            // about their centres, which keeps their left edges, and the swatch stays at the left.
             const float wider = 240f;
-            icon.sizeDelta += new Vector2(wider, 0f);
-            icon.anchoredPosition += new Vector2(wider / 2f, 0f);
             holder.sceneObject.GetComponent<RectTransform>().sizeDelta += new Vector2(wider, 0f);
+            icon.sizeDelta += new Vector2(wider, 0f);
             detail.sizeDelta += new Vector2(wider, 0f);
-            detail.anchoredPosition += new Vector2(wider / 2f, 0f);
-            caption.anchoredPosition += new Vector2(wider / 2f, 0f);
+            caption.sizeDelta += new Vector2(wider, 0f);
             shower.swatch.GetComponent<RectTransform>().anchoredPosition -= new Vector2(wider / 2f, 0f);
         }
     }
