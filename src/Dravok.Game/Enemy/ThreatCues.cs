@@ -19,6 +19,9 @@ public sealed class ThreatCues : Behaviour
     /// <summary>His own step source: each new play of it is a foot-fall.</summary>
     public SoundSource steps;
 
+    /// <summary>His breath, a positional source on his head, heard only close by.</summary>
+    public SoundSource breath;
+
     /// <summary>Non-positional sources on the player's view.</summary>
     public SoundSource sting;
     public SoundSource heart;
@@ -112,6 +115,7 @@ public sealed class ThreatCues : Behaviour
         if (distance < breathDistance && now >= _nextBreath)
         {
             Raise(ThreatCueKind.Breath, distance, bearing, now);
+            breath?.Play();
             _nextBreath = now + breathGap;
         }
         if (hunting && now >= _nextBeat)

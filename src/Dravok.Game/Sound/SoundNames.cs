@@ -28,6 +28,7 @@ public static class SoundNames
     public const string Ambience = "ambience";
     public const string HuntSting = "hunt_sting";
     public const string Heartbeat = "heartbeat";
+    public const string EnemyBreath = "enemy_breath";
 
     private static readonly (string name, float length, bool loops)[] Table =
     {
@@ -51,6 +52,7 @@ public static class SoundNames
         (Ambience, 20f, true),
         (HuntSting, 1.8f, false),
         (Heartbeat, 0.45f, false),
+        (EnemyBreath, 1.6f, false),
     };
 
     /// <summary>Every name, in a fixed order.</summary>

@@ -56,6 +56,7 @@ public static partial class SoundSynth
             case SoundNames.Ambience: peak = 0.5f; return Loop(n, 2f, Ambience);
             case SoundNames.HuntSting: peak = 0.85f; return HuntSting(n);
             case SoundNames.Heartbeat: peak = 0.6f; return Heartbeat(n);
+            case SoundNames.EnemyBreath: peak = 0.55f; return EnemyBreath(n);
             default: peak = 0f; return null;
         }
     }

@@ -22,4 +22,26 @@ public static partial class SoundSynth
         AddNoiseBurst(buf, 0f, 0.03f, 0.08f, Biquad.Lowpass(250f, 0.7f), 173);
         return buf;
     }
+
+    /// <summary>One slow, wet breath close by: an intake and a longer rasping outlet through a throat's formants.</summary>
+    private static float[] EnemyBreath(int n)
+    {
+        var buf = new float[n];
+        var rng = new SynthRandom(174);
+        float length = Seconds(n);
+        var low = Biquad.Bandpass(500f, 2f);
+        var mid = Biquad.Bandpass(1300f, 3f);
+        var hiss = Biquad.Highpass(3000f, 0.7f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = Seconds(i);
+            // In for the first third, out for the rest, with a catch in the throat between.
+            float inhale = Window(t, 0f, length * 0.3f, 0.12f) * 0.45f;
+            float exhale = Window(t, length * 0.36f, length, 0.2f) * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * 23f * t));
+            float noise = rng.Noise();
+            buf[i] = inhale * (0.6f * hiss.Process(noise) + 0.4f * mid.Process(noise))
+                + exhale * (0.7f * low.Process(noise) + 0.5f * mid.Process(noise) + 0.15f * hiss.Process(noise));
+        }
+        return buf;
+    }
 }

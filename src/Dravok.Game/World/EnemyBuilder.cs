@@ -129,6 +129,12 @@ public static partial class EnemyBuilder
         cues.enemy = enemy;
         cues.steps = steps;
         cues.stepHearing = steps.maxDistance;
+        var breath = new SceneObject("Breath", rig.head).AddComponent<SoundSource>();
+        breath.clip = SoundNames.Clip(SoundNames.EnemyBreath);
+        Positional(breath, 0.9f);
+        breath.minDistance = 1f;
+        breath.maxDistance = ThreatCue.CloseDistance + 2f;
+        cues.breath = breath;
         var eyes = root.AddComponent<EyeShine>();
         eyes.eyes = rig.eyes;
         eyes.head = rig.head.transform;

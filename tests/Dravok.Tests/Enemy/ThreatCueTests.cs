@@ -13,7 +13,7 @@ public class ThreatCueTests
     {
         public readonly List<ThreatCue> cues = new();
         public ThreatCues source;
-        public SoundSource sting, heart, steps;
+        public SoundSource sting, heart, steps, breath;
         public ThreatCaptions captions;
         public SceneObject panel;
     }
@@ -32,6 +32,8 @@ public class ThreatCueTests
             c.heart = new SceneObject("Heart", w.player).AddComponent<SoundSource>();
             c.source.sting = c.sting;
             c.source.heart = c.heart;
+            c.breath = new SceneObject("Breath", w.enemyObj).AddComponent<SoundSource>();
+            c.source.breath = c.breath;
             c.source.cued += c.cues.Add;
             var hud = new SceneObject("Captions");
             c.captions = hud.AddComponent<ThreatCaptions>();
@@ -88,7 +90,7 @@ public class ThreatCueTests
     }
 
     [Fact]
-    public void HeartbeatQuickensAsHeClosesInAndStopsAtTheAttack()
+    public void HeartbeatQuickensAndBreathIsHeardAsHeClosesInAndBothStopAtTheAttack()
     {
         var (w, c) = World();
         using (w)
@@ -96,10 +98,12 @@ public class ThreatCueTests
             w.PlayerAt(18f);
             w.host.Advance(6f);
             int far = c.heart.playCount;
+            Assert.Equal(0, c.breath.playCount);
             w.PlayerAt(4f);
             w.host.Advance(6f);
             int near = c.heart.playCount - far;
             Assert.True(far >= 4 && near > far * 2, $"beats in 6 s: far {far}, near {near}");
+            Assert.InRange(c.breath.playCount, 1, 2);
 
             w.PlayerAt(2f);
             w.host.Advance(2f);
