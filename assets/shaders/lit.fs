@@ -21,6 +21,7 @@ uniform int pointCount;
 uniform vec3 pointPos[4];
 uniform vec4 pointColor[4];    // linear x intensity, range in w
 uniform float flash;           // lightning, 0..1
+uniform float exposure;        // the player's brightness, squared (linear gain)
 
 float hash2(vec2 p)
 {
@@ -175,6 +176,6 @@ void main()
 
     // Soft shoulder instead of a hard clip, so the flashlight on a near wall does not burn out.
     color = color / (1.0 + color * 0.35);
-    color = mix(color, fogColor, fog);
+    color = mix(color, fogColor, fog) * exposure;
     FRAG_COLOR = vec4(sqrt(max(color, vec3(0.0))), colDiffuse.a * fragColor.a);
 }

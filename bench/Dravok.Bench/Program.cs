@@ -13,7 +13,9 @@ switch (mode)
         return NightReport.Run(args[1..]);
     case "tour":
         return TourShots.Run(args[1..]);
+    case "audio":
+        return AudioBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, night, tour");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, night, tour, audio");
         return 2;
 }

@@ -16,9 +16,10 @@ namespace Dravok.Bench;
 /// A picture tour of the house for the docs (run under xvfb-run): the real level after its start
 /// sequence, the player stood at a few chosen spots with his flashlight, drawn as the game draws
 /// it (world and HUD). Options: --out DIR (default docs), --level N (render quality, default 2),
-/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel).
+/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel),
+/// --ads (only the ad pictures: banner in play, interstitial, rewarded card, the debug panel).
 /// </summary>
-public static class TourShots
+public static partial class TourShots
 {
     private const int Width = 1280, Height = 720;
 
@@ -71,6 +72,10 @@ public static class TourShots
         using var world = new WorldRenderer();
         world.Prepare();
         using var ui = hud ? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")) : null;
+        if (args.Contains("--ads"))
+        {
+            return ShootAds(world, ui ?? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")), dir, quality);
+        }
         foreach (bool darker in new[] { false, true })
         {
             using var host = new GameHost(new GameHostOptions { logToConsole = false, seed = 3 });
@@ -100,9 +105,13 @@ public static class TourShots
             }
             // Past the "Chances left" panel, which shows for the first seconds.
             host.Advance(3.2f);
-            // Vezov stays out of the pictures, and the controller leaves the view as set here.
+            // Vezov stays out of the pictures, and the controller leaves the view as set here; the
+            // window keeps its focus, since a game that loses it pauses.
             Dravok_AIEnemy.instance?.sceneObject.SetActive(false);
-            GameInput.focused = false;
+            if (ctx.player.GetComponent<FirstPersonController>() is { } walker)
+            {
+                walker.enabled = false;
+            }
             var spots = Spots.Where(s => s.darker == darker).ToList();
             if (!darker && OpenDrawerHolding(ctx, HallChestKey) is { } drawer)
             {

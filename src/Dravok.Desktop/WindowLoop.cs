@@ -3,6 +3,7 @@ using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
@@ -53,12 +54,7 @@ internal static class WindowLoop
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            Raylib.SetTargetFPS(60);
             SetIcon();
-            if (options.fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
@@ -67,8 +63,12 @@ internal static class WindowLoop
             audio = NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
             SoundSource.backend = audio;
 
+            var display = new DisplayOptions(options.fullscreen, options.fixedStep);
+            PlayerOptions.ApplyToEngine();
+            display.Apply(world);
             host.StartScene(firstScene);
             bool shotTaken = false;
+            bool shotSaved = false;
             for (int frame = 0; options.frames == null || frame < options.frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || interrupted())
@@ -81,13 +81,16 @@ internal static class WindowLoop
                 bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    display.ToggleBorderless();
                 }
+                // Before the step, so the game's own changes this frame show in the next.
+                PlayerOptions.ApplyToEngine();
                 host.Step(dt);
+                display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
-                DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     // Raylib's copy, written inside EndDrawing; ours follows on the next frame.
@@ -103,9 +106,14 @@ internal static class WindowLoop
             {
                 // Closed before its last frame: draw the state it ended in once more for the picture.
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawFrame(world, ui, box, lastFrameShot, null);
+                shotSaved = DrawFrame(world, ui, box, lastFrameShot, null);
             }
             input.Release();
+            if (lastFrameShot != null && !shotSaved)
+            {
+                error.WriteLine($"dravok: could not write the screenshot to '{lastFrameShot}' (the log says why).");
+                return App.ExitScreenshotFailed;
+            }
             return App.ExitOk;
         }
         finally
@@ -134,7 +142,7 @@ internal static class WindowLoop
 
     private static bool OpenWindow(LaunchOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | (PlayerOptions.VSync.isOn ? ConfigFlags.VSyncHint : 0);
         if (GraphicsOptions.msaa4x)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -158,20 +166,19 @@ internal static class WindowLoop
         Raylib.UnloadImage(icon);
     }
 
-    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
+    /// <summary>Draws and shows one frame; true when <paramref name="shotPath"/> was given and written.</summary>
+    private static bool DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);
         ui.Draw(box);
         // Read back before the buffers swap: this is the frame being shown.
-        if (shotPath != null)
-        {
-            Screenshot.Save(shotPath);
-        }
+        bool saved = shotPath != null && Screenshot.Save(shotPath);
         if (keyShotPath != null)
         {
             Screenshot.Save(keyShotPath);
         }
         Raylib.EndDrawing();
+        return saved;
     }
 }

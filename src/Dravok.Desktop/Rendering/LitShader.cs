@@ -17,7 +17,7 @@ public sealed class LitShader : IDisposable
         + "#define FLAT_OUT varying\n#define VARYING_IN varying\n#define FLAT_IN varying\n#define FRAG_COLOR gl_FragColor\n";
 
     private readonly int _viewPos, _ambient, _fogColor, _fogRange, _spotPos, _spotDir, _spotColor, _spotParams;
-    private readonly int _pointCount, _pointPos, _pointColor, _flash;
+    private readonly int _pointCount, _pointPos, _pointColor, _flash, _exposure;
 
     public Shader shader { get; }
 
@@ -68,6 +68,7 @@ public sealed class LitShader : IDisposable
         _pointPos = Raylib.GetShaderLocation(shader, "pointPos");
         _pointColor = Raylib.GetShaderLocation(shader, "pointColor");
         _flash = Raylib.GetShaderLocation(shader, "flash");
+        _exposure = Raylib.GetShaderLocation(shader, "exposure");
     }
 
     private static unsafe bool TryLoad(string header, string vs, string fs, out Shader shader)
@@ -84,7 +85,9 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-frame values; a no-op on the default shader.</summary>
-    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector3 fogLinear, float fogStart, float fogEnd, LightSet lights, float flashAmount)
+    /// <param name="exposure">Linear gain on the final colour (the square of the brightness shown).</param>
+    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector3 fogLinear, float fogStart, float fogEnd, LightSet lights, float flashAmount,
+        float exposure)
     {
         if (!lit)
         {
@@ -104,6 +107,7 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(s, _pointPos, lights.pointPositions.AsSpan(), ShaderUniformDataType.Vec3, LightSet.MaxPoints);
         Raylib.SetShaderValueV(s, _pointColor, lights.pointColors.AsSpan(), ShaderUniformDataType.Vec4, LightSet.MaxPoints);
         Raylib.SetShaderValue(s, _flash, flashAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _exposure, exposure, ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -18,6 +18,12 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Fog begins at this share of its end distance.</summary>
     public const float FogStartShare = 0.2f;
 
+    /// <summary>The player's brightness: a gain on the shown colour, 1 as built.</summary>
+    public float brightness = 1f;
+
+    /// <summary>The player's render scale (0.5 to 1), or 0 for the quality level's own.</summary>
+    public float renderScaleOverride;
+
     private readonly string _shaderDirectory;
     private LitShader? _shader;
     private Material _material;
@@ -50,6 +56,10 @@ public sealed partial class WorldRenderer : IDisposable
     public void Draw(Camera camera, int screenWidth, int screenHeight)
     {
         var quality = RenderQuality.For(QualitySettings.level);
+        if (renderScaleOverride > 0f)
+        {
+            quality = quality with { renderScale = Math.Clamp(renderScaleOverride, 0.25f, 1f) };
+        }
         UpdateStaticBatch();
         lastTriangles = 0;
         lastDrawCalls = 0;
@@ -86,7 +96,8 @@ public sealed partial class WorldRenderer : IDisposable
     private void DrawScene(Camera camera, int width, int height, RenderQuality quality)
     {
         var fogSrgb = RenderSettings.fogColor;
-        Raylib.ClearBackground(ToColor(fogSrgb));
+        float gain = float.IsFinite(brightness) ? Math.Clamp(brightness, 0.25f, 4f) : 1f;
+        Raylib.ClearBackground(ToColor(new UiColor(fogSrgb.r * gain, fogSrgb.g * gain, fogSrgb.b * gain)));
 
         float fov = camera.fieldOfView, near = camera.nearClip, far = camera.farClip;
         ViewMath.Sanitize(ref fov, ref near, ref far);
@@ -106,7 +117,7 @@ public sealed partial class WorldRenderer : IDisposable
         _lights.Pick(_frameLights, _eye, _drawDistance);
         float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
         _shader!.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
-            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f), gain * gain);
 
         Begin3D(view, proj);
         DrawStatic();

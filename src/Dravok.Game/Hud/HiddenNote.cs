@@ -8,9 +8,12 @@ public sealed class HiddenNote : Behaviour
 {
     public SceneObject note;
 
+    /// <summary>When set, the note shows only while it says the player is in play (no panel over it).</summary>
+    public HudControls controls;
+
     protected override void LateUpdate()
     {
-        bool hidden = HidingSpot.anyOccupied;
+        bool hidden = HidingSpot.anyOccupied && (controls == null || controls.inPlay);
         if (note != null && note.activeSelf != hidden)
         {
             note.SetActive(hidden);

@@ -22,7 +22,10 @@ public static partial class HudBuilder
     {
         var captionPanel = Rect(root, "Captions", BottomCenter, BottomCenter, new Vector2(0f, -250f), new Vector2(1300f, 46f * CaptionLines + 24f), active: false);
         Paint(captionPanel, Scrim, 0.3f, 0f, null, blocksPointer: false);
+        // Drawn over the panels built before them, so they keep off while one is up.
+        var controls = root.GetComponent<HudControls>();
         var captions = root.AddComponent<ThreatCaptions>();
+        captions.controls = controls;
         captions.panel = captionPanel;
         captions.player = hud.Playerobj;
         captions.lines = new Text[CaptionLines];
@@ -41,6 +44,7 @@ public static partial class HudBuilder
         banner.plan = ctx.plan;
         banner.player = hud.Playerobj;
         banner.panel = roomPanel;
+        banner.controls = controls;
         banner.label = Label(roomPanel, "Text", "", Center, Vector2.Zero, new Vector2(900f, 84f), 56f, TextBright, alignment: TextAlign.Center);
 
         var ready = Label(root, "GetReady", "Get ready: you can move when the flight ends.", BottomCenter, new Vector2(0f, -228f),
@@ -51,7 +55,9 @@ public static partial class HudBuilder
 
         var hiddenNote = Label(root, "Hidden", "Hidden. Stay here and he loses your trail.", Center, new Vector2(0f, 90f), new Vector2(1000f, 44f), 34f,
             TextBright, alignment: TextAlign.Center, active: false);
-        root.AddComponent<HiddenNote>().note = hiddenNote.sceneObject;
+        var hidden = root.AddComponent<HiddenNote>();
+        hidden.note = hiddenNote.sceneObject;
+        hidden.controls = controls;
 
         // With the aim controls, so it shows while the player looks through his own eyes.
         var aim = controlsPanel.transform.Find("AimControls")?.sceneObject ?? controlsPanel;
@@ -93,7 +99,7 @@ public static partial class HudBuilder
 
     /// <summary>
     /// The carried key says where its door is, not only whose it is: "Kitchen door, in the
-    /// dining room", "Main door, in the hall"; the key's box widens to hold it.
+    /// dining room", "Main door, lock 1, in the hall"; the key's box grows to hold it.
     /// </summary>
     private static void KeyDestinations(FloorPlan plan, SceneObject root)
     {
@@ -112,14 +118,16 @@ public static partial class HudBuilder
         var caption = shower.label?.GetComponent<RectTransform>();
         if (icon != null && detail != null && caption != null)
         {
-            // The holder grows to the right from its corner and the box with it; the texts widen
-            // about their centres, which keeps their left edges, and the swatch stays at the left.
-            const float wider = 240f;
-            holder.sceneObject.GetComponent<RectTransform>().sizeDelta += new Vector2(wider, 0f);
-            icon.sizeDelta += new Vector2(wider, 0f);
-            detail.sizeDelta += new Vector2(wider, 0f);
-            caption.sizeDelta += new Vector2(wider, 0f);
-            shower.swatch.GetComponent<RectTransform>().anchoredPosition -= new Vector2(wider / 2f, 0f);
+            // Taller, not wider (the bottom centre is the banner's): the box grows up from its
+            // corner and the line under the key's name takes two rows.
+            const float taller = 32f;
+            holder.sceneObject.GetComponent<RectTransform>().sizeDelta += new Vector2(0f, taller);
+            icon.sizeDelta += new Vector2(0f, taller);
+            caption.anchoredPosition -= new Vector2(0f, taller / 2f);
+            detail.anchoredPosition = new Vector2(detail.anchoredPosition.X + 5f, 22f);
+            detail.sizeDelta = new Vector2(detail.sizeDelta.X + 10f, 56f);
+            shower.detail.fontSize = 22f;
+            shower.detail.wrap = true;
         }
     }
 

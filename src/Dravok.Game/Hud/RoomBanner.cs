@@ -14,6 +14,9 @@ public sealed class RoomBanner : Behaviour
     public SceneObject panel;
     public Text label;
 
+    /// <summary>When set, the name shows only while it says the player is in play (no panel over it).</summary>
+    public HudControls controls;
+
     /// <summary>Seconds of game time a name stays up.</summary>
     public float holdSeconds = 2.5f;
 
@@ -40,6 +43,6 @@ public sealed class RoomBanner : Behaviour
                 }
             }
         }
-        panel?.SetActive(playing && Time.timeAsDouble < _until);
+        panel?.SetActive(playing && Time.timeAsDouble < _until && (controls == null || controls.inPlay));
     }
 }

@@ -22,6 +22,9 @@ public sealed class ThreatCaptions : Behaviour
     /// <summary>Shown only while this is active.</summary>
     public SceneObject player;
 
+    /// <summary>When set, shown only while it says the player is in play (no panel up, time running).</summary>
+    public HudControls controls;
+
     /// <summary>Seconds of game time a caption stays.</summary>
     public float holdSeconds = 3.5f;
 
@@ -51,7 +54,7 @@ public sealed class ThreatCaptions : Behaviour
         }
         double now = Time.timeAsDouble;
         _shown.RemoveAll(s => s.until <= now);
-        bool show = _shown.Count > 0 && (player == null || player.activeInHierarchy)
+        bool show = _shown.Count > 0 && (player == null || player.activeInHierarchy) && (controls == null || controls.inPlay)
             && PlayerOptions.CaptionsShown(AudioDevice.ready);
         panel?.SetActive(show);
         if (!show)

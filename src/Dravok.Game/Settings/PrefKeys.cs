@@ -26,5 +26,15 @@ public static class PrefKeys
     /// <summary>1 once door (or main-door lock) n is unlocked; see <see cref="Interaction.DoorProgress"/>.</summary>
     public static string DoorOpen(int door) => "DoorOpen" + door.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Positions of the counted interstitial patterns 22 to 26 in their cycles.</summary>
+    public static readonly string[] InterstitialCounters = { "AdsCountOne", "AdsCountTwo", "AdsCountthree", "AdsCountfour", "AdsCountfive" };
+
+    /// <summary>Positions of the counted rewarded patterns 22 to 30 in their cycles.</summary>
+    public static readonly string[] RewardedCounters =
+    {
+        "RewardedAdsCountOne", "RewardedAdsCountTwo", "RewardedAdsCountthree", "RewardedAdsCountfour", "RewardedAdsCountfive",
+        "RewardedAdsCountsix", "RewardedAdsCountseven", "RewardedAdsCounteight", "RewardedAdsCountnine",
+    };
+
     // Each ghost scare also keeps a flag under its own object's name.
 }

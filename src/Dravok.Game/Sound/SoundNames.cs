@@ -74,8 +74,8 @@ public static class SoundNames
         return i >= 0 && Table[i].loops;
     }
 
-    /// <summary>A clip of this sound with its true length.</summary>
-    public static AudioClip Clip(string name) => new(name, LengthOf(name));
+    /// <summary>A clip of this sound with its true length, in its category's mixer group.</summary>
+    public static AudioClip Clip(string name) => new(name, LengthOf(name), SoundCategories.GroupOf(SoundCategories.Of(name)));
 
     private static int IndexOf(string name)
     {

@@ -86,11 +86,10 @@ public static partial class EnemyBuilder
         AddStates(animator, rig);
 
         var steps = root.AddComponent<SoundSource>();
-        Positional(steps, 1f);
+        Positional(steps);
         var voiceObject = new SceneObject("Voice", rig.head);
         var voice = voiceObject.AddComponent<SoundSource>();
-        Positional(voice, 1f);
-        voice.maxDistance = 28f;
+        Positional(voice);
 
         var body = root.AddComponent<CapsuleCollider>();
         body.isTrigger = true;
@@ -128,10 +127,13 @@ public static partial class EnemyBuilder
         var cues = root.AddComponent<ThreatCues>();
         cues.enemy = enemy;
         cues.steps = steps;
-        cues.stepHearing = steps.maxDistance;
+        // Captioned only within this reach, though his steps carry further: beyond it a caption
+        // every few seconds would tell a player without sound less than it distracts him.
+        cues.stepHearing = CaptionedStepReach;
         var breath = new SceneObject("Breath", rig.head).AddComponent<SoundSource>();
         breath.clip = SoundNames.Clip(SoundNames.EnemyBreath);
-        Positional(breath, 0.9f);
+        Positional(breath);
+        breath.volume = 0.9f;
         breath.minDistance = 1f;
         breath.maxDistance = ThreatCue.CloseDistance + 2f;
         cues.breath = breath;
@@ -143,12 +145,21 @@ public static partial class EnemyBuilder
         return root;
     }
 
-    private static void Positional(SoundSource source, float volume)
+    /// <summary>
+    /// Full loudness within this many units of him; beyond it inverse distance (-18.4 dB at the
+    /// largest hunt range, 25), held at -20 dB from the maximum on, so he is heard wherever he can hunt.
+    /// </summary>
+    public const float SoundMinDistance = 3f;
+    public const float SoundMaxDistance = 30f;
+
+    /// <summary>Scene units within which his steps are captioned.</summary>
+    public const float CaptionedStepReach = 22f;
+
+    private static void Positional(SoundSource source)
     {
         source.spatialBlend = 1f;
-        source.volume = volume;
-        source.minDistance = 2f;
-        source.maxDistance = 22f;
+        source.minDistance = SoundMinDistance;
+        source.maxDistance = SoundMaxDistance;
     }
 
     /// <summary>

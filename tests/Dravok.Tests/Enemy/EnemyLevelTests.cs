@@ -45,7 +45,7 @@ public class EnemyLevelTests
         Assert.True(level.hud.GameOverPanel.GetComponentInParent<Canvas>().sortingOrder > blood.GetComponent<Canvas>().sortingOrder);
         Assert.Equal(1, Preferences.GetInt("DoorOpen3"));
         Assert.Equal(0, Preferences.GetInt("DoorOpen10"));
-        Assert.Equal(3, Device.vibrationCount);
+        Assert.Equal(3, level.device.vibrations);
     }
 
     [Fact]

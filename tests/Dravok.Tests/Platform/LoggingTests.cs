@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Platform;
 
@@ -85,15 +86,32 @@ public sealed class LoggingTests : IDisposable
         Assert.Null(Log.filePath);
     }
 
-    [Fact]
-    public void FailingLogAndAnalyticsFilesAreReportedOnceAndNeverThrow()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public async Task FailingLogAndAnalyticsFilesAreReportedOnceAndNeverThrowOrHang(string kind)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "log.txt"));
-        Directory.CreateDirectory(Path.Combine(_root, "analytics.jsonl"));
+        string analytics = Path.Combine(_root, "analytics.jsonl");
+        foreach (string file in new[] { Path.Combine(_root, "log.txt"), analytics })
+        {
+            if (kind == "folder")
+            {
+                Directory.CreateDirectory(file);
+            }
+            else
+            {
+                Tool.Run("mkfifo", file);
+            }
+        }
 
-        using var host = new GameHost(new GameHostOptions { dataDir = _root });
-        Analytics.ReportEvent("PlayBtn");
-        Analytics.ReportEvent("GameOver");
+        // A pipe with no reader blocks a plain open for ever: fail instead of hanging the run.
+        using var host = await Task.Run(() =>
+        {
+            var started = new GameHost(new GameHostOptions { dataDir = _root });
+            Analytics.ReportEvent("PlayBtn");
+            Analytics.ReportEvent("GameOver");
+            return started;
+        }).WaitAsync(TimeSpan.FromSeconds(10));
         Log.Info("still logging");
 
         Assert.Equal(2, Log.lines.Count(l => l.level == LogLevel.Error));
@@ -101,7 +119,14 @@ public sealed class LoggingTests : IDisposable
         Assert.Single(Log.lines, l => l.text.StartsWith("Could not write analytics event 'PlayBtn'", StringComparison.Ordinal));
         Assert.Equal(new[] { "PlayBtn", "GameOver" }, Analytics.events);
 
-        Directory.Delete(Path.Combine(_root, "analytics.jsonl"));
+        if (kind == "folder")
+        {
+            Directory.Delete(analytics);
+        }
+        else
+        {
+            File.Delete(analytics);
+        }
         Analytics.ReportEvent("GameFinish");
         Assert.Single(File.ReadAllLines(Path.Combine(_root, "analytics.jsonl")));
     }
