@@ -32,6 +32,7 @@ public static class HouseBuilder
         MarkerBuilder.BuildHidingPlaces(ctx, plan, new SceneObject("HidingPlaces", house));
         MarkerBuilder.BuildMarkers(ctx, plan, new SceneObject("Markers", house));
         MarkerBuilder.BuildLights(plan, new SceneObject("Lights", house));
+        PictureBuilder.Build(plan, new SceneObject("Pictures", house));
         BuildNavGrid(ctx, plan);
     }
 

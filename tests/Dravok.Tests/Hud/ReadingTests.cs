@@ -113,6 +113,22 @@ public class ReadingTests
         Assert.True(pauseBox.activeInHierarchy);
     }
 
+    /// <summary>Every room hangs a picture of its own, on bare wall: not over a window, a door or an arch.</summary>
+    [Fact]
+    public void EveryRoomHangsItsOwnPictureOnBareWall()
+    {
+        using var level = Level();
+        var plan = LevelHost.plan;
+        var pictures = SceneManager.AllObjects().Where(o => o.name.StartsWith("Picture_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(plan.rooms.Select(r => "Picture_" + r.name).Order(), pictures.Select(p => p.name).Order());
+        foreach (var picture in pictures)
+        {
+            var behind = picture.transform.position + picture.transform.forward * 0.2f;
+            Assert.Equal(Dravok.Game.World.FloorPlanCellKind.Wall, plan.KindAt((int)MathF.Floor(behind.X), (int)MathF.Floor(behind.Z)));
+            Assert.Equal(picture.name, "Picture_" + plan.RoomAt((int)MathF.Floor(picture.transform.position.X), (int)MathF.Floor(picture.transform.position.Z))?.name);
+        }
+    }
+
     [Theory]
     [InlineData(0, "Kitchen door, in the dining room")]
     [InlineData(3, "East corridor door, in the living room")]
