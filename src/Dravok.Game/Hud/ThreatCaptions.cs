@@ -53,7 +53,14 @@ public sealed class ThreatCaptions : Behaviour
             Follow(ThreatCues.instance);
         }
         double now = Time.timeAsDouble;
-        _shown.RemoveAll(s => s.until <= now);
+        // A loop, not RemoveAll with a lambda over `now`: nothing is allocated per frame.
+        for (int i = _shown.Count - 1; i >= 0; i--)
+        {
+            if (_shown[i].until <= now)
+            {
+                _shown.RemoveAt(i);
+            }
+        }
         bool show = _shown.Count > 0 && (player == null || player.activeInHierarchy) && (controls == null || controls.inPlay)
             && PlayerOptions.CaptionsShown(AudioDevice.ready);
         panel?.SetActive(show);
