@@ -67,6 +67,9 @@ public static class App
             platform = options.platform,
             logToConsole = true,
         });
+        Log.Info(options.seedGiven
+            ? $"Seed {options.seed} (from --seed)."
+            : $"Seed {options.seed}, drawn for this launch; replay it with --seed {options.seed}.");
         BuildSettings.current = BuildSettings.Load(BuildSettings.defaultPath);
         options.ApplyAdOverrides(BuildSettings.current);
         host.options.ads = BuildSettings.current.AdSimulation(AdsSetup.OrboZones);

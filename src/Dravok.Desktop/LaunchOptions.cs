@@ -24,7 +24,11 @@ public sealed class LaunchOptions
     public string? dataDir;
     public RuntimePlatform platform = RuntimePlatform.Android;
     public string? scene;
-    public int seed = 1;
+    /// <summary>Seed of the game's random numbers: --seed, else drawn fresh for each launch.</summary>
+    public int seed;
+
+    /// <summary>True when --seed was given; false when <see cref="seed"/> was drawn for this launch.</summary>
+    public bool seedGiven;
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
@@ -75,9 +79,9 @@ public sealed class LaunchOptions
         var scene = new Option<string>("--scene") { Description = "Start in that scene instead of the launch scene.", HelpName = "NAME" };
         var seed = new Option<int>("--seed")
         {
-            Description = "Seed of the game's random numbers.",
+            Description = "Seed of the game's random numbers (default: a fresh one each launch, written to the log).",
             HelpName = "N",
-            DefaultValueFactory = _ => 1,
+            DefaultValueFactory = _ => FreshSeed(),
             CustomParser = r => ParseInt(r, "--seed", int.MinValue, int.MaxValue),
         };
         var width = new Option<int>("--width")
@@ -162,6 +166,7 @@ public sealed class LaunchOptions
             platform = result.GetValue(platform),
             scene = result.GetValue(scene),
             seed = result.GetValue(seed),
+            seedGiven = result.GetResult(seed) is { Implicit: false },
             width = result.GetValue(width),
             height = result.GetValue(height),
             fullscreen = result.GetValue(fullscreen),
@@ -294,4 +299,7 @@ public sealed class LaunchOptions
             }
         });
     }
+
+    /// <summary>A seed for a launch without --seed: from the system's random source, never the same clock tick twice.</summary>
+    public static int FreshSeed() => Random.Shared.Next(1, int.MaxValue);
 }

@@ -25,6 +25,12 @@ internal static class WindowLoop
     public static int Run(GameHost host, LaunchOptions options, string firstScene, PlayBot? bot, Func<bool> interrupted, TextWriter error,
         CrashHandler crash)
     {
+        if (!DisplayProbe.Available())
+        {
+            Log.Error("No display found; the window was not opened.");
+            error.WriteLine("dravok: " + DisplayProbe.NoDisplay);
+            return App.ExitNoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsOptions.ChooseAtStartup();
         // Raylib saves its own copy on F12 into the working folder of InitWindow, which nothing turns
@@ -55,7 +61,8 @@ internal static class WindowLoop
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
+            // Without a sound card the sound library prints some 35 lines; the game's own notice says it in one.
+            audio = NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
             SoundSource.backend = audio;
 
             var display = new DisplayOptions(options.fullscreen, options.fixedStep) { uncapped = bot != null && options.fixedStep };

@@ -5,6 +5,7 @@ using Dravok.Desktop.Ui;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Hud;
+using Dravok.Game.Interaction;
 using Dravok.Game.World;
 using Dravok.Platform;
 using Raylib_cs;
@@ -81,6 +82,10 @@ public static partial class TourShots
                 host.StepFrames(30);
                 shot.Shoot(spot.file, $"in {ctx.plan.RoomAt((int)spot.x, (int)spot.z)?.name ?? "no room"}");
             }
+            if (!darker && !ShootCaption(host, ctx, shot))
+            {
+                return false;
+            }
             if (!darker)
             {
                 // One spot at the lowest and the highest quality.
@@ -156,6 +161,35 @@ public static partial class TourShots
         host.Advance(0.8f);
         shot.Shoot("chances", "the next night after a capture, with the nights left");
         Dravok_AIEnemy.instance?.sceneObject.SetActive(false);
+        return true;
+    }
+
+    /// <summary>
+    /// A player without sound learns of him: Vezov, woken 8 units behind the player in the living
+    /// room, starts his hunt, and the caption says where he is.
+    /// </summary>
+    private static bool ShootCaption(GameHost host, LevelContext ctx, Shooter shot)
+    {
+        var enemy = Dravok_AIEnemy.instance;
+        if (enemy == null)
+        {
+            Console.Error.WriteLine("tour: no Vezov for the caption");
+            return false;
+        }
+        // Key 0 in hand, as the hand button gives it: the HUD says what it opens and where.
+        var crosshair = CrossHairRayCast.instance;
+        if (crosshair != null && ctx.keys[HallChestKey] is { } key)
+        {
+            crosshair.DrawerObj = key;
+            crosshair.DetectObjIndex = 3;
+            crosshair.HandBtnForDrawer();
+        }
+        Place(ctx, new Spot("night-caption", 21.5f, 21.5f, -90f, -4f, false));
+        enemy.sceneObject.SetActive(true);
+        enemy.transform.position = new Vector3(27.5f, enemy.transform.position.Y, 20.5f);
+        host.StepFrames(40);
+        shot.Shoot("night-caption", ThreatCues.instance?.last?.caption ?? "no cue");
+        enemy.sceneObject.SetActive(false);
         return true;
     }
 

@@ -199,6 +199,16 @@ public sealed partial class PlayBot
                 yield break;
             }
         }
+        // Over a game with doors unlocked the menu asks first whether to start again.
+        for (int i = 0; i < 30; i++)
+        {
+            if (BotHands.ClickNamed("StartAgainYes"))
+            {
+                yield return null;
+                break;
+            }
+            yield return null;
+        }
         _say($"started a {modeName} game");
         foreach (var f in WaitForControl())
         {

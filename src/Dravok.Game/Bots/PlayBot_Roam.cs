@@ -26,6 +26,11 @@ public sealed partial class PlayBot
             {
                 continue;
             }
+            if (!CanWalkTo(StandingPoint(room)))
+            {
+                unreached.Add(room.name);
+                continue;
+            }
             foreach (var f in _hands.WalkTo(StandingPoint(room)))
             {
                 yield return f;
@@ -67,28 +72,33 @@ public sealed partial class PlayBot
         {
             yield return f;
         }
-        // Out into the house until he shows he has noticed the player.
-        foreach (var room in RoomsByWalk())
+        // Round the rooms it can reach, again and again, until he shows he has noticed the player.
+        while (!_hunting)
         {
-            if (_hunting)
+            bool walkedAny = false;
+            foreach (var room in RoomsByWalk())
             {
-                break;
-            }
-            foreach (var f in _hands.WalkTo(StandingPoint(room)))
-            {
-                if (_hunting)
+                if (_hunting || !CanWalkTo(StandingPoint(room)))
                 {
-                    break;
+                    continue;
                 }
-                yield return f;
+                walkedAny = true;
+                foreach (var f in _hands.WalkTo(StandingPoint(room)))
+                {
+                    if (_hunting)
+                    {
+                        break;
+                    }
+                    yield return f;
+                }
+            }
+            if (!walkedAny)
+            {
+                Finish(false, "no room to walk to, and Vezov never came");
+                yield break;
             }
         }
         GameInput.move = Vector2.Zero;
-        if (!_hunting)
-        {
-            Finish(false, "walked the house and Vezov never came");
-            yield break;
-        }
         int capturesAtCue = captures;
         var spot = NearestHidingPlace();
         if (spot == null)
@@ -175,6 +185,10 @@ public sealed partial class PlayBot
         }
         return best;
     }
+
+    /// <summary>True when the walkable grid as the player finds it (locked doors shut) joins the player to <paramref name="point"/>.</summary>
+    private static bool CanWalkTo(Vector3 point) =>
+        BotHands.WalkingGrid().AreConnected(BotHands.player.transform.position, point with { Y = BotHands.player.transform.position.Y });
 
     /// <summary>Rooms from the player's, each next the nearest of those left.</summary>
     private List<FloorPlanRoom> RoomsByWalk()

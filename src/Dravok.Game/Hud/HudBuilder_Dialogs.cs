@@ -87,9 +87,10 @@ public static partial class HudBuilder
             Bound(Label(box, "Line" + i, "", Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center),
                 TutorialLines[i]);
         }
-        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
+        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 158f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
             "{Pause} pauses the game. Keys can be changed in Settings. A gamepad works too.");
-        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
+        // Low enough to leave room for the hiding line the night adds under the pause line.
+        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 290f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
         return panel;
     }

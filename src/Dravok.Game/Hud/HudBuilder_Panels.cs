@@ -89,13 +89,15 @@ public static partial class HudBuilder
         }
         var sizes = root.AddComponent<HudTextScale>();
         sizes.texts = hudTexts.ToArray();
+
+        BuildReading(ctx, root, hud, crosshair, controls.panel);
     }
 
     private static (SceneObject panel, Button hand, Button drop, Button pause) BuildControls(SceneObject root, Dravok_UIManager hud,
         CrossHairRayCast crosshair, Inventory inventory, SceneObject trackpadObject, List<Text> hudTexts)
     {
         var panel = Stretch(root, "ControlsPanel", 0f, active: false);
-        // What only makes sense with the player's own view; the pause button stays outside it.
+        // What only makes sense with the player's own view, the pause button among it.
         var aim = Stretch(panel, "AimControls", 0f, active: true);
         var follow = panel.AddComponent<ShownWithPlayer>();
         follow.player = hud.Playerobj;
@@ -141,7 +143,8 @@ public static partial class HudBuilder
             shower.keyDetails[n] = KeyUse(n);
         }
 
-        var pause = Button(panel, "PauseBtn", "II", TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), fontSize: 44f, pivot: TopRight, roundness: 0.3f);
+        // With the aim controls: no pause icon over the capture or the game-over screen.
+        var pause = Button(aim, "PauseBtn", "II", TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), fontSize: 44f, pivot: TopRight, roundness: 0.3f);
         KeyCap(pause.sceneObject, "{Pause}", 104f);
 
         // The house's player reads the trackpad the level gives it; a level without one gets the HUD's.

@@ -43,8 +43,8 @@ public static class SoundCategories
     public static SoundKind Of(string name) => name switch
     {
         SoundNames.Click => SoundKind.Interface,
-        SoundNames.EnemyStep or SoundNames.EnemyGrowl or SoundNames.GhostWhisper or SoundNames.RatSqueak => SoundKind.Creatures,
-        SoundNames.ScareSting or SoundNames.CaptureSting => SoundKind.Stings,
+        SoundNames.EnemyStep or SoundNames.EnemyGrowl or SoundNames.EnemyBreath or SoundNames.GhostWhisper or SoundNames.RatSqueak => SoundKind.Creatures,
+        SoundNames.ScareSting or SoundNames.CaptureSting or SoundNames.HuntSting => SoundKind.Stings,
         SoundNames.MenuMusic => SoundKind.Music,
         SoundNames.Ambience => SoundKind.Ambience,
         _ => SoundKind.House,

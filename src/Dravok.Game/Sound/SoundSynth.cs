@@ -80,6 +80,9 @@ public static partial class SoundSynth
             case SoundNames.CaptureSting: return CaptureSting(n);
             case SoundNames.MenuMusic: return Loop(n, 4f, MenuMusic);
             case SoundNames.Ambience: return Loop(n, 2f, Ambience);
+            case SoundNames.HuntSting: return HuntSting(n);
+            case SoundNames.Heartbeat: return Heartbeat(n);
+            case SoundNames.EnemyBreath: return EnemyBreath(n);
             default: return null;
         }
     }

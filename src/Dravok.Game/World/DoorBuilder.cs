@@ -123,6 +123,9 @@ public static class DoorBuilder
         // Vezov's door opener flings the leaf it hits, so every leaf needs one, locked or not.
         var own = leaf.AddComponent<ClipPlayer>();
         own.AddClip(Swing("Open", hinge.transform, at, closed, open));
+        var passage = leaf.AddComponent<LeafPassage>();
+        passage.leaf = leaf.GetComponent<BoxCollider>();
+        passage.swings = new[] { hingeClips, own };
         LeafDetails(leaf, d);
         return leaf;
     }

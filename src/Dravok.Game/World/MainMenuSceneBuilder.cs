@@ -85,7 +85,7 @@ public static partial class MainMenuSceneBuilder
         Entry("SettingsButton", "SETTINGS").On(Show(settings));
         Entry("RateButton", "RATE US", ButtonStyle.Quiet).On(menu.RateUSBtn);
         Entry("PrivacyButton", "PRIVACY POLICY", ButtonStyle.Quiet).On(menu.PrivacyPolicy);
-        Entry("MoreGamesButton", "MORE GAMES", ButtonStyle.Quiet).On(menu.MoreGameBtn);
+        // No more-games page exists for the desktop, and a button that does nothing is left out.
         var exitButton = Entry("ExitButton", "EXIT").On(menu.ExitBtnAds, Show(exit));
 
         stack.Arrange();

@@ -56,6 +56,7 @@ public static class PlayerBuilder
         torch.intensity = 1.3f;
         torch.color = new UiColor(1f, 0.94f, 0.82f);
         ctx.playerCamera = camera;
+        ctx.torch = torch;
         var controller = player.AddComponent<FirstPersonController>();
         controller.cameraTransform = camera.transform;
         controller.trackpad = ctx.trackpadObject.GetComponent<TouchTrackpad>();

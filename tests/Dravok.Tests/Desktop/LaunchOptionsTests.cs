@@ -25,10 +25,21 @@ public class LaunchOptionsTests
         Assert.False(o.defaultDataDir);
 
         var (d, _, _) = Parse();
-        Assert.Equal((RuntimePlatform.Android, 1280, 720, 1), (d.platform, d.width, d.height, d.seed));
+        Assert.Equal((RuntimePlatform.Android, 1280, 720), (d.platform, d.width, d.height));
+        Assert.True(o.seedGiven);
+        Assert.False(d.seedGiven);
         Assert.Null(d.frames);
         Assert.True(d.defaultDataDir);
         Assert.EndsWith("Dravok", d.dataDir);
+    }
+
+    /// <summary>Without --seed every launch draws its own, so patrol, rats and thunder differ from run to run.</summary>
+    [Fact]
+    public void LaunchesWithoutSeedDrawDifferentSeeds()
+    {
+        var seeds = Enumerable.Range(0, 4).Select(_ => Parse().options.seed).ToHashSet();
+        Assert.True(seeds.Count > 1, "four launches drew the same seed");
+        Assert.Equal(1, Parse("--seed", "1").options.seed);
     }
 
     [Fact]
@@ -99,7 +110,9 @@ public class LaunchOptionsTests
         string dir = Path.Combine(Path.GetTempPath(), "dravok-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "600", "--offline", "--orbo-fill", "0",
+            // The fetch's answer comes back from a worker thread, so the run is long enough in wall time
+            // for a loaded machine to deliver it (600 frames took well under 0.1 s, and sometimes missed it).
+            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "6000", "--offline", "--orbo-fill", "0",
                 "--remote-config", "http://127.0.0.1:9/remote-config.json" }, TextWriter.Null, TextWriter.Null));
             Assert.Equal(NetworkReachability.NotReachable, Device.internetReachability);
             Assert.True(Log.Contains("the device is offline", LogLevel.Warning));

@@ -49,7 +49,7 @@ public class EnemyLevelTests
     }
 
     [Fact]
-    public void DuringTheCaptureOnlyThePauseButtonStaysOverHisView()
+    public void DuringTheCaptureNoControlStaysOverHisView()
     {
         using var level = EnemyFixture.Start();
         EnemyFixture.HoldVezov(level);
@@ -65,7 +65,7 @@ public class EnemyLevelTests
         Assert.False(dot.activeInHierarchy);
         Assert.False(crosshair.HandBtn.activeInHierarchy);
         Assert.False(crosshair.DropBtn.activeInHierarchy);
-        Assert.True(level.controls.pauseButton.sceneObject.activeInHierarchy);
+        Assert.False(level.controls.pauseButton.sceneObject.activeInHierarchy);
     }
 
     /// <summary>A door volume 3.5 units beyond the door, away from the player, so Vezov in it is out of reach of an attack.</summary>

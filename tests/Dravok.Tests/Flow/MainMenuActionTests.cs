@@ -16,7 +16,42 @@ public class MainMenuActionTests
     {
         Click("PlayButton");
         Click("StartButton");
+        if (Find("StartAgainConfirm").activeSelf)
+        {
+            Click("StartAgainYes");
+        }
         host.Step();
+    }
+
+    /// <summary>A new game over a run with a door unlocked asks first; No keeps the run, Yes starts afresh; with nothing unlocked it just starts.</summary>
+    [Fact]
+    public void NewGameOverARunInProgressAsksFirst()
+    {
+        using var host = StartMenu(Store(("DoorOpen3", 1), ("CapturePlayer", 1)));
+        Click("PlayButton");
+        Click("StartButton");
+        host.Step();
+        Assert.True(Find("StartAgainConfirm").activeSelf);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.activeSceneName);
+        Click("StartAgainNo");
+        Assert.False(Find("StartAgainConfirm").activeSelf);
+        Assert.Equal((1, 1), (Preferences.GetInt("DoorOpen3"), Preferences.GetInt("CapturePlayer")));
+
+        Click("StartButton");
+        Click("StartAgainYes");
+        host.Step();
+        Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
+        Assert.Equal((0, 0), (Preferences.GetInt("DoorOpen3"), Preferences.GetInt("CapturePlayer")));
+    }
+
+    [Fact]
+    public void NewGameWithNothingUnlockedStartsWithoutAsking()
+    {
+        using var host = StartMenu(Store(("CapturePlayer", 1)));
+        Click("PlayButton");
+        Click("StartButton");
+        host.Step();
+        Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
     }
 
     [Theory]
@@ -163,7 +198,8 @@ public class MainMenuActionTests
         Click("RateButton");
         Assert.Equal(1, Preferences.GetInt("ratedone"));
         Click("PrivacyButton");
-        Click("MoreGamesButton");
+        // The desktop menu offers no "More games": there is no page to open.
+        Assert.DoesNotContain(SceneManager.AllObjects(), o => o.name == "MoreGamesButton");
         var urls = new[] { BuildSettings.current.storePageUrl, BuildSettings.current.storePageUrl, BuildSettings.current.privacyPolicyUrl };
         Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), device.openedUrls);
     }

@@ -25,6 +25,7 @@ public sealed class BotRunTests : IDisposable
     [InlineData("win", "the end panel shows", "keys 4 [9 10 11 12]")]
     [InlineData("capture", "game over after 3 captures", "captures 3")]
     [InlineData("explore", "entered all 16 rooms", "rooms 16/16")]
+    [InlineData("hide", "hid at HidingPlace", "captures 0")]
     public void EachBotReachesItsGoalThroughTheControls(string goal, string outcome, string summaryPart)
     {
         var (code, output) = RunBot(goal);
@@ -67,16 +68,6 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(App.ExitBotFailed, code);
         Assert.Contains("bot capture: FAILED (gave up after", output);
         Assert.Contains("captures 0", output);
-    }
-
-    [Fact]
-    public void HideGoesToAHidingPlaceAtTheFirstSignOfVezov()
-    {
-        var (_, output) = RunBot("hide");
-        int hunts = output.IndexOf("Vezov hunts", StringComparison.Ordinal);
-        int going = output.IndexOf("going to the hiding place", StringComparison.Ordinal);
-        Assert.True(hunts >= 0 && going > hunts, output);
-        Assert.Contains("bot hide: ", output);
     }
 
     [Fact]

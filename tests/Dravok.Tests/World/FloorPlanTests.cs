@@ -94,19 +94,13 @@ public class FloorPlanTests
     [InlineData("2:17=#", 2, 18, "the main door takes exactly two cells")]
     [InlineData("key 1 F>key 1 S", 5, 5, "key 1 cannot be reached from the start")]
     [InlineData("-hide 5 E", 7, 1, "hiding place 5 is missing")]
-    [InlineData("hide 5 E>hide 5 O", 39, 1, "")]
-    [InlineData("hide 5 E>hide 5 F", 39, 8, "a curtain: put it next to a window")]
+    [InlineData("hide 5 E>hide 5 O", 39, 8, "no floor beside it to stand in")]
+    [InlineData("hide 5 E>hide 5 F", 39, 8, "a curtain by a window")]
     [InlineData("O = d>O = d facing up", 21, 14, "'up' is not a direction")]
     [InlineData("hide 4 D>haunt 4 D", 38, 1, "unknown legend statement 'haunt'")]
     public void BadPlansNameTheLineAndColumnOfTheFault(string edit, int line, int column, string problem)
     {
         string text = Edit(edit);
-        if (problem.Length == 0)
-        {
-            // A hiding place beside a piece is fine: the edit keeps the plan valid.
-            Assert.Equal(5, FloorPlan.Parse(text).hides.Length);
-            return;
-        }
         var e = Assert.Throws<FloorPlanException>(() => FloorPlan.Parse(text));
         Assert.Contains(problem, e.Message);
         Assert.Equal((line, column), (e.line, e.column));
