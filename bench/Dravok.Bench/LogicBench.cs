@@ -26,7 +26,7 @@ public static class LogicBench
 
     public static int Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 3000);
+        int frames = Options.Int(args, "--frames", 3000);
         bool benchHouseOnly = args.Contains("--bench-house");
 
         var empty = MeasureEmpty(frames);
@@ -188,11 +188,5 @@ public static class LogicBench
             op(i);
         }
         return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / n;
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 }

@@ -9,9 +9,11 @@ switch (mode)
         return EnemyBench.Run(args[1..]);
     case "logic":
         return LogicBench.Run(args[1..]);
+    case "path":
+        return PathBench.Run(args[1..]);
     case "tour":
         return TourShots.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, tour");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, path, tour");
         return 2;
 }

@@ -22,10 +22,10 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        int samples = IntOption(args, "--samples", 200);
-        int width = IntOption(args, "--width", 1280);
-        int height = IntOption(args, "--height", 720);
-        string shots = StringOption(args, "--shots");
+        int samples = Options.Int(args, "--samples", 200);
+        int width = Options.Int(args, "--width", 1280);
+        int height = Options.Int(args, "--height", 720);
+        string shots = Options.String(args, "--shots");
         bool forceTestHouse = args.Contains("--test-house");
         bool useLevel = !forceTestHouse && LevelDraws();
 
@@ -68,7 +68,7 @@ public static class RenderBench
         }
         Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
 
-        using var world = new WorldRenderer(StringOption(args, "--shader-dir"));
+        using var world = new WorldRenderer(Options.String(args, "--shader-dir"));
         var prepare = Stopwatch.StartNew();
         world.Prepare();
         Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
@@ -250,17 +250,5 @@ public static class RenderBench
     {
         var sorted = v.OrderBy(x => x).ToList();
         return sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * (sorted.Count - 1) + 0.5))];
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
-    }
-
-    private static string StringOption(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

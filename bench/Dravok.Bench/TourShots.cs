@@ -49,8 +49,8 @@ public static class TourShots
 
     public static int Run(string[] args)
     {
-        string dir = StringOption(args, "--out") ?? "docs";
-        int quality = IntOption(args, "--level", 2);
+        string dir = Options.String(args, "--out") ?? "docs";
+        int quality = Options.Int(args, "--level", 2, min: 0);
         bool hud = !args.Contains("--no-hud");
         bool outcomes = args.Contains("--outcomes");
 
@@ -228,17 +228,5 @@ public static class TourShots
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v >= 0 ? v : fallback;
-    }
-
-    private static string StringOption(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
