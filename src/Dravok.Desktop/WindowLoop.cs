@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dravok.Desktop.Audio;
 using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
@@ -11,13 +12,16 @@ namespace Dravok.Desktop;
 /// <summary>
 /// The game in a window. Each frame: input into <see cref="GameInput"/>, one host step (real frame
 /// time, or exactly 1/60 s with --fixed-step), the sounds, the 3D view, the canvases, then the
-/// frame is shown.
+/// frame is shown; a frame that would look exactly like the last one is not drawn again (see
+/// <see cref="IdleFrames"/>).
 /// </summary>
 internal static class WindowLoop
 {
     public const string Title = "Dravok";
     private const int MinWidth = 320;
     private const int MinHeight = 180;
+    private const int TargetFps = 60;
+    private const double FrameSeconds = 1.0 / TargetFps;
 
     public static int Run(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted, TextWriter error)
     {
@@ -46,7 +50,7 @@ internal static class WindowLoop
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(TargetFps);
             SetIcon();
             if (options.fullscreen)
             {
@@ -61,14 +65,21 @@ internal static class WindowLoop
 
             host.StartScene(firstScene);
             bool shotTaken = false;
+            var idle = new IdleFrames();
+            // Frame time from our own clock: an undrawn frame does not pass through Raylib's.
+            var clock = Stopwatch.StartNew();
+            double frameStart = 0;
             for (int frame = 0; options.frames == null || frame < options.frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || interrupted())
                 {
                     break;
                 }
+                double now = clock.Elapsed.TotalSeconds;
+                float realDt = frame == 0 ? 0f : (float)(now - frameStart);
+                frameStart = now;
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                float dt = options.fixedStep ? GameHost.FixedStep : Raylib.GetFrameTime();
+                float dt = options.fixedStep ? GameHost.FixedStep : realDt;
                 input.Poll(box, dt);
                 bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -79,7 +90,16 @@ internal static class WindowLoop
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string shot = last ? lastFrameShot : null;
-                DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))
+                {
+                    // Nothing on the screen would change: wait out the frame, then take the input.
+                    Raylib.WaitTime(Math.Max(0.0, FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart)));
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     // Raylib's copy, written inside EndDrawing; ours follows on the next frame.

@@ -60,10 +60,18 @@ public sealed partial class WorldRenderer : IDisposable
         if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
         {
             Raylib.ClearBackground(Color.Black);
+            _lastWasEmpty = true;
+            lastFrameFromStill = false;
+            ReleaseStill();
             return;
         }
+        _lastWasEmpty = false;
         EnsureGpu();
         CheckMsaa(quality);
+        if (TryDrawStill(camera, screenWidth, screenHeight, out long stillKey))
+        {
+            return;
+        }
         bool scaled = quality.renderScale < 0.999f;
         int width = screenWidth, height = screenHeight;
         if (scaled)
@@ -84,6 +92,10 @@ public sealed partial class WorldRenderer : IDisposable
             var src = new Rectangle(0, 0, width, -height);
             var dst = new Rectangle(0, 0, screenWidth, screenHeight);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        }
+        if (Frozen())
+        {
+            CaptureStill(stillKey);
         }
     }
 
@@ -208,6 +220,7 @@ public sealed partial class WorldRenderer : IDisposable
         ReleaseStatic();
         ReleaseDynamic();
         ReleaseTarget();
+        ReleaseStill();
         if (_gpuReady)
         {
             // The material would unload a custom shader with it; the shader is unloaded on its own.

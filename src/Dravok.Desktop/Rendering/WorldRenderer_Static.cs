@@ -16,6 +16,9 @@ public sealed partial class WorldRenderer
     private Task<List<StaticChunk>> _pendingBuild;
     private bool _batchReady;
 
+    // Bumped whenever merged geometry is made or replaced: the paused copy depends on it.
+    private int _staticGeneration;
+
     private readonly List<MeshRenderer> _staticRenderers = new();
     private readonly Dictionary<MeshRenderer, int> _staticIndex = new();
     private StaticItem[] _items = Array.Empty<StaticItem>();
@@ -63,6 +66,7 @@ public sealed partial class WorldRenderer
     private void StartBatch(Scene scene)
     {
         ReleaseStatic();
+        _staticGeneration++;
         _batchScene = scene;
         if (scene == null)
         {
@@ -141,6 +145,7 @@ public sealed partial class WorldRenderer
 
     private void UploadChunk(int c)
     {
+        _staticGeneration++;
         if (_chunkHasMesh[c])
         {
             staticTriangles -= _chunkMeshes[c].TriangleCount;
