@@ -9,11 +9,17 @@ switch (mode)
         return EnemyBench.Run(args[1..]);
     case "logic":
         return LogicBench.Run(args[1..]);
+    case "startup":
+        return StartupBench.Run(args[1..]);
+    case "idle":
+        return IdleBench.Run(args[1..]);
+    case "probe-window":
+        return WindowProbe.Run(args[1..]);
     case "path":
         return PathBench.Run(args[1..]);
     case "tour":
         return TourShots.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, path, tour");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, path, startup, idle, tour (probe-window: the empty window they compare with)");
         return 2;
 }
