@@ -35,6 +35,8 @@ internal static class WindowLoop
         string startFolder = Environment.CurrentDirectory;
         var runStart = DateTime.UtcNow;
         EnterFolder(shotFolder);
+        // Fonts and the splash are made on worker threads while the window opens.
+        var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
         if (!OpenWindow(options))
         {
             EnterFolder(startFolder);
@@ -57,7 +59,7 @@ internal static class WindowLoop
                 Raylib.ToggleBorderlessWindowed();
             }
             Device.backend = new DesktopDevice();
-            ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            ui = new UiRenderer(uiPrepared);
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
             audio = RaylibAudioBackend.TryCreate();
