@@ -72,7 +72,7 @@ public static class RenderBench
         var prepare = Stopwatch.StartNew();
         world.Prepare();
         Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
-        // First frame of a freshly loaded scene: the merge starts, statics are drawn one by one.
+        // First frame of a freshly loaded scene: the merge starts and is waited for (up to a limit).
         host.Step();
         Position(useLevel, 0);
         var first = Stopwatch.StartNew();

@@ -4,7 +4,9 @@ namespace Dravok.Bench;
 /// Start-up as whole processes, paired in each round: the empty-window probe (open, one frame,
 /// close), the game to its first menu frame (--scene Dravok_MainMenu --frames 1) and to its
 /// first level frame (--scene Dravok_GamePlay --frames 1). Prints min/median/max of each and the
-/// ratios of the medians. Run under xvfb-run. Options: --rounds N (default 7), --game PATH.
+/// ratios of the medians (and of the minimums, the least disturbed runs on a shared machine).
+/// Run under xvfb-run. Options: --rounds N (default 7), --game PATH (the build to time; more
+/// --compare PATH builds are timed in the same rounds, each against the same probe runs).
 /// </summary>
 public static class StartupBench
 {
@@ -23,34 +25,62 @@ public static class StartupBench
     public static int Run(string[] args)
     {
         int rounds = Options.Int(args, "--rounds", 7);
-        var f = Measure(rounds, ChildProcess.GamePath(args));
+        var games = new List<string> { ChildProcess.GamePath(args) };
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--compare")
+            {
+                games.Add(args[i + 1]);
+            }
+        }
+        var all = Measure(rounds, games);
         Console.WriteLine($"start-up: {rounds} rounds of whole processes, ms (min / median / max)");
-        Row("empty window, one frame", f.probe);
-        Row("game to its first menu frame", f.menu);
-        Row("game to its first level frame", f.level);
-        Console.WriteLine($"menu / empty window: {f.menuOverProbe:0.00} (goal at most {GoalMenuOverProbe})");
-        Console.WriteLine($"level / menu: {f.levelOverMenu:0.00} (goal at most {GoalLevelOverMenu})");
-        return double.IsFinite(f.menuOverProbe) && double.IsFinite(f.levelOverMenu) ? 0 : 1;
+        bool ok = true;
+        for (int g = 0; g < games.Count; g++)
+        {
+            var f = all[g];
+            if (games.Count > 1)
+            {
+                Console.WriteLine($"game: {games[g]}");
+            }
+            Row("empty window, one frame", f.probe);
+            Row("game to its first menu frame", f.menu);
+            Row("game to its first level frame", f.level);
+            Console.WriteLine($"menu / empty window: {f.menuOverProbe:0.00} (minimums {f.menu.min / f.probe.min:0.00}; goal at most {GoalMenuOverProbe})");
+            Console.WriteLine($"level / menu: {f.levelOverMenu:0.00} (minimums {f.level.min / f.menu.min:0.00}; goal at most {GoalLevelOverMenu})");
+            ok &= double.IsFinite(f.menuOverProbe) && double.IsFinite(f.levelOverMenu);
+        }
+        return ok ? 0 : 1;
     }
 
     private static void Row(string name, (double min, double median, double max) v) =>
         Console.WriteLine($"{name,-32} {v.min,7:0} {v.median,7:0} {v.max,7:0}");
 
-    public static Figures Measure(int rounds, string game)
+    public static Figures Measure(int rounds, string game) => Measure(rounds, new List<string> { game })[0];
+
+    /// <summary>Every build in every round, so all of them meet the same moments of a noisy machine.</summary>
+    public static List<Figures> Measure(int rounds, List<string> games)
     {
         var probe = new List<double>();
-        var menu = new List<double>();
-        var level = new List<double>();
+        var menu = games.Select(_ => new List<double>()).ToList();
+        var level = games.Select(_ => new List<double>()).ToList();
         // One untimed run of each fills the disk cache.
-        Once(game, "Dravok_MainMenu");
         ChildProcess.TimeToExit(ChildProcess.BenchPath, "probe-window");
+        foreach (string game in games)
+        {
+            Once(game, "Dravok_MainMenu");
+        }
         for (int r = 0; r < rounds; r++)
         {
             probe.Add(ChildProcess.TimeToExit(ChildProcess.BenchPath, "probe-window"));
-            menu.Add(Once(game, "Dravok_MainMenu"));
-            level.Add(Once(game, "Dravok_GamePlay"));
+            for (int g = 0; g < games.Count; g++)
+            {
+                menu[g].Add(Once(games[g], "Dravok_MainMenu"));
+                level[g].Add(Once(games[g], "Dravok_GamePlay"));
+            }
         }
-        return new Figures(ChildProcess.Spread(probe), ChildProcess.Spread(menu), ChildProcess.Spread(level));
+        var p = ChildProcess.Spread(probe);
+        return games.Select((_, g) => new Figures(p, ChildProcess.Spread(menu[g]), ChildProcess.Spread(level[g]))).ToList();
     }
 
     private static double Once(string game, string scene)

@@ -58,6 +58,7 @@ internal static class WindowLoop
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            ChooseDefaultQuality();
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(uiPrepared);
             world = new WorldRenderer();
@@ -163,6 +164,22 @@ internal static class WindowLoop
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, Title);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>A renderer drawing on the CPU starts at the fastest level; a level the player chose in Settings still wins.</summary>
+    private static void ChooseDefaultQuality()
+    {
+        string renderer = GlInfo.Renderer();
+        if (!GlInfo.IsSoftware(renderer))
+        {
+            return;
+        }
+        QualitySettings.SetDefaultLevel(0);
+        if (!Preferences.HasKey("QualitySetting"))
+        {
+            QualitySettings.SetQualityLevel(0);
+        }
+        Log.Info($"Software renderer ({renderer}): quality starts at the fastest level unless one was chosen in Settings.");
     }
 
     private static void SetIcon()

@@ -7,11 +7,15 @@ namespace Dravok.Desktop.Rendering;
 
 /// <summary>
 /// Merged static geometry. On a new active scene the static renderers are copied on the main
-/// thread (fast), merged off it, and uploaded when ready; meanwhile they are drawn one by one.
+/// thread (fast), merged off it while the first frame waits (up to a limit), and uploaded when
+/// ready; a merge that takes longer is drawn one by one meanwhile.
 /// A static renderer that is later hidden, shown or moved gets its chunk rebuilt.
 /// </summary>
 public sealed partial class WorldRenderer
 {
+    /// <summary>Longest wait for a new scene's merge before its first frame; a slower merge is drawn piece by piece meanwhile.</summary>
+    public const int FirstFrameMergeWaitMs = 250;
+
     private Scene _batchScene;
     private Task<List<StaticChunk>> _pendingBuild;
     private bool _batchReady;
@@ -52,6 +56,9 @@ public sealed partial class WorldRenderer
         if (scene != _batchScene)
         {
             StartBatch(scene);
+            // The merge takes a few ms off the main thread; drawing a scene's first frame piece by
+            // piece instead takes far longer on a software renderer. Waited for up to a limit.
+            _pendingBuild?.Wait(FirstFrameMergeWaitMs);
         }
         if (_pendingBuild != null && _pendingBuild.IsCompleted)
         {

@@ -11,6 +11,7 @@ public partial class MainMenu
     {
         sound = Preferences.GetInt("MenuSound");
         mode = Preferences.GetInt("Mode");
+        bool qualityChosen = Preferences.HasKey("QualitySetting");
         qualitysetting = Preferences.GetInt("QualitySetting");
         DarkerTheme = Preferences.GetInt("DarkerTheme");
         ratepanel = Preferences.GetInt("rateuspanel");
@@ -20,7 +21,11 @@ public partial class MainMenu
         Preferences.SetInt("ratedone", ratedones);
         Preferences.SetInt("MenuSound", sound);
         Preferences.SetInt("Mode", mode);
-        Preferences.SetInt("QualitySetting", qualitysetting);
+        if (qualityChosen)
+        {
+            // Only a choice the player made; without one the renderer's default goes on applying.
+            Preferences.SetInt("QualitySetting", qualitysetting);
+        }
         Preferences.SetInt("DarkerTheme", DarkerTheme);
         Loading.SetActive(true);
         if (Preferences.GetInt("Mode") == 1)
