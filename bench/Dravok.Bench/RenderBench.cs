@@ -102,6 +102,7 @@ public static class RenderBench
 
         var single = SingleMeshBaseline.Create(out int allTriangles);
         var baseline = new List<double>(samples);
+        var flat = new List<double>(samples);
         var frames = new Dictionary<int, List<double>> { [0] = new(), [1] = new(), [2] = new() };
         var poses = new List<(Vector3, Quaternion)>(samples);
         int drawn = 0, calls = 0;
@@ -119,6 +120,9 @@ public static class RenderBench
             drawn += world.lastTriangles;
             calls += world.lastDrawCalls;
             baseline.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+            single.flat = true;
+            flat.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+            single.flat = false;
         }
         // The scaled levels over the same views, each in one run so its target is made once.
         for (int level = 1; level >= 0; level--)
@@ -134,6 +138,7 @@ public static class RenderBench
         Console.WriteLine($"triangles: {allTriangles} in the scene ({world.staticTriangles} merged into {world.staticMeshCount} meshes); "
             + $"drawn per frame at level 2: {drawn / Math.Max(samples, 1)} in {calls / Math.Max(samples, 1)} draws");
         Report($"single mesh, same shader ({width}x{height})", baseline);
+        Report($"single mesh, flat shader ({width}x{height})", flat);
         for (int level = 0; level <= 2; level++)
         {
             var q = RenderQuality.For(level);
@@ -142,6 +147,7 @@ public static class RenderBench
         double ratio = Median(frames[2]) / Median(baseline);
         double ratio95 = Percentile(frames[2], 0.95) / Percentile(baseline, 0.95);
         Console.WriteLine($"ratio renderer/single mesh at full resolution (level 2, window without MSAA): median {ratio:F2}, p95 {ratio95:F2} (target <= 1.5)");
+        Console.WriteLine($"ratio lit shader/flat shader, same single mesh: median {Median(baseline) / Median(flat):F2} (goal at most 2.0)");
 
         // Steady state: the renderer's own frames should not allocate.
         QualitySettings.SetQualityLevel(1);
