@@ -1,5 +1,6 @@
 // Lighting of the house: ambient fill, the flashlight (a soft-edged spot), a few point lights,
-// a lightning flash, procedural surface grain per material family, and distance fog.
+// a lightning flash, procedural surface grain per material family (from a baked random lattice),
+// and distance fog.
 // Colours are treated as gamma 2 (squared in, square root out): cheap and close enough.
 // The loader puts a version header in front that defines VARYING_IN, FLAT_IN and FRAG_COLOR.
 
@@ -22,9 +23,15 @@ uniform vec3 pointPos[4];
 uniform vec4 pointColor[4];    // linear x intensity, range in w
 uniform float flash;           // lightning, 0..1
 
-float hash2(vec2 p)
+// Random values at integer lattice points, baked (256 x 256, repeating): a cell's value is read
+// at its texel's centre, and smooth value noise is one bilinear read at the smoothstepped point,
+// instead of four sine hashes a pixel.
+uniform sampler2D texture0;
+const float Lattice = 256.0;
+
+float hash2(vec2 cell)
 {
-    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+    return TEXTURE(texture0, (cell + 0.5) / Lattice).r;
 }
 
 float noise2(vec2 p)
@@ -32,11 +39,7 @@ float noise2(vec2 p)
     vec2 i = floor(p);
     vec2 f = fract(p);
     f = f * f * (3.0 - 2.0 * f);
-    float a = hash2(i);
-    float b = hash2(i + vec2(1.0, 0.0));
-    float c = hash2(i + vec2(0.0, 1.0));
-    float d = hash2(i + vec2(1.0, 1.0));
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    return TEXTURE(texture0, (i + f + 0.5) / Lattice).r;
 }
 
 // Surface pattern as a brightness factor, from the world position projected on the face's main plane.
@@ -142,7 +145,13 @@ void main()
         float att = cone * reach * reach / (1.0 + 0.02 * d * d);
         float ndl = max(dot(n, l), 0.0);
         light += spotColor * ndl * att;
-        spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
+        // Most surfaces have no highlight at all: their pixels skip its powers (a family is one
+        // branch for a whole triangle).
+        bool glossy = shiny > 0.0;
+        if (glossy)
+        {
+            spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
+        }
 
         for (int i = 0; i < 4; i++)
         {
@@ -157,7 +166,10 @@ void main()
             float patt = pr * pr;
             float pndl = max(dot(n, pl), 0.0);
             light += pointColor[i].rgb * pndl * patt;
-            spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
+            if (glossy)
+            {
+                spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
+            }
         }
 
         // Metal's highlight takes its own colour, so a painted padlock under the torch stays red, not pink.

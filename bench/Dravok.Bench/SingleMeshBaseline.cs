@@ -24,9 +24,8 @@ public sealed class SingleMeshBaseline : IDisposable
     private SingleMeshBaseline(MeshBuilder all)
     {
         _shader = new LitShader(Path.Combine(AppContext.BaseDirectory, "assets", "shaders"));
-        _material = Raylib.LoadMaterialDefault();
+        _material = _shader.CreateMaterial();
         _flatMaterial = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.shader;
         _mesh = GpuMesh.Upload(all);
     }
 
@@ -93,8 +92,7 @@ public sealed class SingleMeshBaseline : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_mesh);
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(_material);
+        LitShader.ReleaseMaterial(_material);
         Raylib.UnloadMaterial(_flatMaterial);
         _shader.Dispose();
     }

@@ -183,8 +183,7 @@ public sealed partial class WorldRenderer : IDisposable
         }
         _gpuReady = true;
         _shader = new LitShader(_shaderDirectory);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.shader;
+        _material = _shader.CreateMaterial();
     }
 
     private void CheckMsaa(RenderQuality quality)
@@ -201,8 +200,10 @@ public sealed partial class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawMesh(in Mesh mesh, UiColor color, in Matrix4x4 world)
+    /// <summary>One draw, lit by the frame's lights that reach its bounds.</summary>
+    private unsafe void DrawMesh(in Mesh mesh, UiColor color, in Matrix4x4 world, Vector3 min, Vector3 max)
     {
+        _shader.SetDrawBounds(min, max);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         lastTriangles += mesh.TriangleCount;
@@ -223,9 +224,7 @@ public sealed partial class WorldRenderer : IDisposable
         ReleaseStill();
         if (_gpuReady)
         {
-            // The material would unload a custom shader with it; the shader is unloaded on its own.
-            _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-            Raylib.UnloadMaterial(_material);
+            LitShader.ReleaseMaterial(_material);
             _shader.Dispose();
             _gpuReady = false;
         }

@@ -234,7 +234,8 @@ public sealed partial class WorldRenderer
         }
         for (int k = 0; k < visible; k++)
         {
-            DrawMesh(_chunkMeshes[_order[k]], UiColor.White, Matrix4x4.Identity);
+            var chunk = _chunks[_order[k]];
+            DrawMesh(_chunkMeshes[_order[k]], UiColor.White, Matrix4x4.Identity, chunk.min, chunk.max);
         }
     }
 
