@@ -4,6 +4,7 @@ using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Game.World;
 using Dravok.Platform;
 using Raylib_cs;

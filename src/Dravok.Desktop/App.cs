@@ -1,4 +1,5 @@
 using Dravok.Game.Flow;
+using Dravok.Game.Settings;
 using Dravok.Game.World;
 using System.Runtime.InteropServices;
 using Dravok.Platform;

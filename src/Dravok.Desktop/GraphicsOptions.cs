@@ -1,4 +1,5 @@
 using Dravok.Desktop.Rendering;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Desktop;
@@ -15,7 +16,7 @@ public static class GraphicsOptions
     /// </summary>
     public static void ChooseAtStartup()
     {
-        int level = Preferences.GetInt("QualitySetting") switch
+        int level = Preferences.GetInt(PrefKeys.QualitySetting) switch
         {
             1 => 0,
             2 => 2,

@@ -27,6 +27,4 @@ public readonly record struct Letterbox(float scale, float offsetX, float offset
         }
         return p;
     }
-
-    public Vector2 ToScreen(Vector2 canvas) => new(offsetX + canvas.X * scale, offsetY + canvas.Y * scale);
 }

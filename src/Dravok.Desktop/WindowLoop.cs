@@ -4,6 +4,8 @@ using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Settings;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
 
@@ -63,7 +65,7 @@ internal static class WindowLoop
             ui = new UiRenderer(uiPrepared);
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            audio = RaylibAudioBackend.TryCreate();
+            audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
             SoundSource.backend = audio;
 
             host.StartScene(firstScene);
@@ -175,7 +177,7 @@ internal static class WindowLoop
             return;
         }
         QualitySettings.SetDefaultLevel(0);
-        if (!Preferences.HasKey("QualitySetting"))
+        if (!Preferences.HasKey(PrefKeys.QualitySetting))
         {
             QualitySettings.SetQualityLevel(0);
         }

@@ -6,7 +6,7 @@ namespace Dravok.Desktop.Audio;
 /// <summary>
 /// Plays the game's <see cref="SoundSource"/>s through Raylib. Use:
 /// <code>
-/// var audio = RaylibAudioBackend.TryCreate();   // after the GameHost exists (it clears SoundSource.backend)
+/// var audio = RaylibAudioBackend.TryCreate(bank);   // after the GameHost exists (it clears SoundSource.backend)
 /// SoundSource.backend = audio;
 /// ... once a frame, after host.Step(): audio.Update();
 /// ... at exit: audio.Dispose();
@@ -26,19 +26,21 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioVoice> _active = new(64);
     private readonly List<AudioVoice> _released = new(64);
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
+    private readonly ISoundBank _bank;
     private Scene _lastScene;
 
-    private RaylibAudioBackend(bool deviceOpen)
+    private RaylibAudioBackend(bool deviceOpen, ISoundBank bank)
     {
         _deviceOpen = deviceOpen;
-        foreach (var name in SoundNames.all)
+        _bank = bank;
+        foreach (var name in bank.names)
         {
-            _clips[name] = new AudioClipSlot(name, SoundNames.IsLoop(name));
+            _clips[name] = new AudioClipSlot(name, bank.IsLoop(name));
         }
     }
 
     /// <summary>Opens the audio device and starts synthesis; always returns a backend (a silent one without a device).</summary>
-    public static RaylibAudioBackend TryCreate()
+    public static RaylibAudioBackend TryCreate(ISoundBank bank)
     {
         bool ready;
         try
@@ -53,29 +55,15 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!ready)
         {
             Log.Info("Audio device not available; running silent.");
-            return new RaylibAudioBackend(false);
+            return new RaylibAudioBackend(false, bank);
         }
-        var backend = new RaylibAudioBackend(true);
+        var backend = new RaylibAudioBackend(true, bank);
         backend.StartSynthesis();
         return backend;
     }
 
     /// <summary>True while sound can be heard: a device is open and nothing has failed.</summary>
     public bool available => _deviceOpen && !_broken && !_disposed;
-
-    /// <summary>Clips on the device so far.</summary>
-    public int readyClips
-    {
-        get
-        {
-            int n = 0;
-            foreach (var slot in _clips.Values)
-            {
-                n += slot.ready ? 1 : 0;
-            }
-            return n;
-        }
-    }
 
     public void Play(SoundSource source)
     {

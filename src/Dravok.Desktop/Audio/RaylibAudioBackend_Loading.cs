@@ -8,16 +8,13 @@ namespace Dravok.Desktop.Audio;
 /// <summary>Synthesis on a worker thread, and loading its results onto the device on the main thread.</summary>
 public sealed partial class RaylibAudioBackend
 {
-    /// <summary>The sounds of the first screens first.</summary>
-    private static readonly string[] SynthesisOrder = { SoundNames.Click, SoundNames.MenuMusic };
-
     private readonly ConcurrentQueue<(string name, short[] samples)> _synthesized = new();
     private Thread _worker;
     private volatile bool _stopSynthesis;
 
     private void StartSynthesis()
     {
-        var order = SynthesisOrder.Concat(SoundNames.all.Where(n => Array.IndexOf(SynthesisOrder, n) < 0)).ToArray();
+        var order = _bank.names.ToArray();
         _worker = new Thread(() => Synthesize(order))
         {
             IsBackground = true,
@@ -37,7 +34,7 @@ public sealed partial class RaylibAudioBackend
             }
             try
             {
-                _synthesized.Enqueue((name, SoundSynth.Synthesize(name)));
+                _synthesized.Enqueue((name, _bank.Samples(name)));
             }
             catch (Exception e)
             {
@@ -77,14 +74,14 @@ public sealed partial class RaylibAudioBackend
         }
     }
 
-    private static unsafe bool LoadSound(AudioClipSlot slot, short[] samples)
+    private unsafe bool LoadSound(AudioClipSlot slot, short[] samples)
     {
         fixed (short* data = samples)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)samples.Length,
-                SampleRate = SoundSynth.SampleRate,
+                SampleRate = (uint)_bank.sampleRate,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
@@ -95,11 +92,11 @@ public sealed partial class RaylibAudioBackend
         return Raylib.IsSoundValid(slot.sound);
     }
 
-    private static unsafe bool LoadStream(AudioClipSlot slot, short[] samples)
+    private unsafe bool LoadStream(AudioClipSlot slot, short[] samples)
     {
         int size = WavImage.SizeOf(samples.Length);
         var image = (byte*)NativeMemory.Alloc((nuint)size);
-        WavImage.Write(new Span<byte>(image, size), samples, SoundSynth.SampleRate);
+        WavImage.Write(new Span<byte>(image, size), samples, _bank.sampleRate);
         ReadOnlySpan<byte> type = ".wav\0"u8;
         fixed (byte* fileType = type)
         {

@@ -12,9 +12,6 @@ namespace Dravok.Desktop.Rendering;
 /// </summary>
 public sealed partial class WorldRenderer : IDisposable
 {
-    /// <summary>Lightning fades by this rate per second (the game only ever sets the flash to 1).</summary>
-    public const float FlashDecay = 4f;
-
     /// <summary>Ambient light is multiplied by this in the darker variant (which usually sets a lower ambient itself too).</summary>
     public const float DarkerAmbient = 0.7f;
 
@@ -52,7 +49,6 @@ public sealed partial class WorldRenderer : IDisposable
 
     public void Draw(Camera camera, int screenWidth, int screenHeight)
     {
-        DecayFlash();
         var quality = RenderQuality.For(QualitySettings.level);
         UpdateStaticBatch();
         lastTriangles = 0;
@@ -162,18 +158,6 @@ public sealed partial class WorldRenderer : IDisposable
     public const float AmbientGain = 0.55f;
 
     public static Vector3 AmbientLinear(UiColor c) => new Vector3(Math.Max(c.r, 0f), Math.Max(c.g, 0f), Math.Max(c.b, 0f)) * AmbientGain;
-
-    private void DecayFlash()
-    {
-        float f = RenderSettings.lightningFlash;
-        if (f <= 0f || float.IsNaN(f))
-        {
-            RenderSettings.lightningFlash = 0f;
-            return;
-        }
-        f *= MathF.Exp(-Math.Max(Time.unscaledDeltaTime, 0f) * FlashDecay);
-        RenderSettings.lightningFlash = f < 0.002f ? 0f : f;
-    }
 
     private unsafe void EnsureGpu()
     {

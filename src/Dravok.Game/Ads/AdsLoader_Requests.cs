@@ -1,3 +1,4 @@
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Ads;
@@ -32,8 +33,8 @@ public partial class AdsLoader
     {
         try
         {
-            Preferences.SetString("IsFreeCash", "Yes");
-            Preferences.SetInt("FreeCash", 1);
+            Preferences.SetString(PrefKeys.IsFreeCash, "Yes");
+            Preferences.SetInt(PrefKeys.FreeCash, 1);
             RewardedAdOnly();
         }
         catch (Exception e)

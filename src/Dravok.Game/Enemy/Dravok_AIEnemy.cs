@@ -1,5 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Effects;
+using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Platform;
 
 namespace Dravok.Game.Enemy;
@@ -183,5 +185,16 @@ public partial class Dravok_AIEnemy : Behaviour
     public void waitforRespawn()
     {
         CaptureHandOff();
+    }
+
+    private static void CaptureHandOff()
+    {
+        var hud = Dravok_UIManager.instance;
+        if (hud == null || hud.sceneObject.destroyed)
+        {
+            Log.Warning("Vezov captured the player, but the level has no HUD to count it.");
+            return;
+        }
+        hud.PlayerCapture();
     }
 }

@@ -1,3 +1,4 @@
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Enemy;
@@ -10,9 +11,9 @@ public class RatscriptOT : Behaviour
 {
     protected override void Start()
     {
-        if (Preferences.GetInt("OneTime") == 0)
+        if (Preferences.GetInt(PrefKeys.OneTime) == 0)
         {
-            Preferences.SetInt("OneTime", 1);
+            Preferences.SetInt(PrefKeys.OneTime, 1);
             return;
         }
         RatSpawnDraw.Run(this);

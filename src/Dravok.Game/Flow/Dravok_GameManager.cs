@@ -1,4 +1,5 @@
 using Dravok.Game.Enemy;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Flow;
@@ -22,7 +23,7 @@ public class Dravok_GameManager : Behaviour
 
     public void waitforon()
     {
-        int mode = Preferences.GetInt("Mode");
+        int mode = Preferences.GetInt(PrefKeys.Mode);
         switch (mode)
         {
             case 0:

@@ -1,3 +1,4 @@
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Flow;
@@ -8,7 +9,7 @@ namespace Dravok.Game.Flow;
 /// </summary>
 public static class LookSmoothingSetting
 {
-    public const string Key = "LookSmoothing";
+    public const string Key = PrefKeys.LookSmoothing;
     private const float Scale = 1000f;
 
     /// <summary>The stored smoothing (0 to 1), or <paramref name="fallback"/> when none or a bad one is stored.</summary>

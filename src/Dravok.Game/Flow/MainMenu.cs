@@ -1,3 +1,5 @@
+using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Flow;
@@ -58,27 +60,20 @@ public partial class MainMenu : Behaviour
     /// <summary>A game can be resumed once a main-door lock is open, never in practice mode.</summary>
     private static bool IsResumable()
     {
-        if (Preferences.GetInt("Mode") == 1)
+        if (Preferences.GetInt(PrefKeys.Mode) == 1)
         {
             return false;
         }
-        for (int lockIndex = 9; lockIndex <= 12; lockIndex++)
-        {
-            if (Preferences.GetInt("DoorOpen" + lockIndex) == 1)
-            {
-                return true;
-            }
-        }
-        return false;
+        return DoorProgress.MainDoorLocksOpen() > 0;
     }
 
     public void _StartFuncCall()
     {
         // No choice stored yet: the level that suits the renderer, without storing it as a choice.
-        int quality = Preferences.HasKey("QualitySetting") ? Preferences.GetInt("QualitySetting") : QualityButtonOf(QualitySettings.defaultLevel);
+        int quality = Preferences.HasKey(PrefKeys.QualitySetting) ? Preferences.GetInt(PrefKeys.QualitySetting) : QualityButtonOf(QualitySettings.defaultLevel);
         Show(Qualityhower, ValidQualityButton(quality));
-        Show(ModeHower, ValidMode(Preferences.GetInt("Mode")));
-        if (Preferences.GetInt("MenuSound") == 1)
+        Show(ModeHower, ValidMode(Preferences.GetInt(PrefKeys.Mode)));
+        if (Preferences.GetInt(PrefKeys.MenuSound) == 1)
         {
             MenuSoundOff.SetActive(false);
             MenuSoundOn.SetActive(true);
@@ -89,7 +84,7 @@ public partial class MainMenu : Behaviour
             MenuMusic.mute = false;
         }
         ApplyQualityLevel(quality);
-        if (Preferences.GetInt("DarkerTheme") == 1)
+        if (Preferences.GetInt(PrefKeys.DarkerTheme) == 1)
         {
             DarkerOff.SetActive(false);
             DarkerOn.SetActive(true);
@@ -99,7 +94,7 @@ public partial class MainMenu : Behaviour
     public void PlayBtnPress()
     {
         Hide(ModeDetails, ModeCount);
-        Show(ModeDetails, ValidMode(Preferences.GetInt("Mode")));
+        Show(ModeDetails, ValidMode(Preferences.GetInt(PrefKeys.Mode)));
         Analytics.ReportEvent("PlayBtn");
     }
 
@@ -112,7 +107,7 @@ public partial class MainMenu : Behaviour
         }
         Hide(ModeHower, ModeCount);
         Hide(ModeDetails, ModeCount);
-        Preferences.SetInt("Mode", i);
+        Preferences.SetInt(PrefKeys.Mode, i);
         Show(ModeDetails, i);
         Show(ModeHower, i);
     }
@@ -126,16 +121,16 @@ public partial class MainMenu : Behaviour
         }
         Hide(Qualityhower, QualityButtonCount);
         Show(Qualityhower, i);
-        Preferences.SetInt("QualitySetting", i);
-        ApplyQualityLevel(Preferences.GetInt("QualitySetting"));
+        Preferences.SetInt(PrefKeys.QualitySetting, i);
+        ApplyQualityLevel(Preferences.GetInt(PrefKeys.QualitySetting));
     }
 
     /// <summary>Only the key: the darker-theme buttons switch their indicators themselves.</summary>
-    public void Darkertheme(int i) => Preferences.SetInt("DarkerTheme", i);
+    public void Darkertheme(int i) => Preferences.SetInt(PrefKeys.DarkerTheme, i);
 
     public void MenusoundOFF()
     {
-        Preferences.SetInt("MenuSound", 1);
+        Preferences.SetInt(PrefKeys.MenuSound, 1);
         MenuSoundOff.SetActive(false);
         MenuSoundOn.SetActive(true);
         MenuMusic.mute = true;
@@ -143,7 +138,7 @@ public partial class MainMenu : Behaviour
 
     public void MenusoundOn()
     {
-        Preferences.SetInt("MenuSound", 0);
+        Preferences.SetInt(PrefKeys.MenuSound, 0);
         MenuSoundOff.SetActive(true);
         MenuSoundOn.SetActive(false);
         MenuMusic.mute = false;

@@ -1,4 +1,6 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Flow;
@@ -6,35 +8,33 @@ namespace Dravok.Game.Flow;
 // Leaving the menu: new game, resume, ads at those moments, exit, and the outside links.
 public partial class MainMenu
 {
-    /// <summary>New game: wipes every key but the settings, then loads the level.</summary>
+    /// <summary>New game: wipes every key but the settings and the player's options, then loads the level.</summary>
     public void PlayBtn()
     {
-        sound = Preferences.GetInt("MenuSound");
-        mode = Preferences.GetInt("Mode");
-        bool qualityChosen = Preferences.HasKey("QualitySetting");
-        qualitysetting = Preferences.GetInt("QualitySetting");
-        DarkerTheme = Preferences.GetInt("DarkerTheme");
-        ratepanel = Preferences.GetInt("rateuspanel");
-        ratedones = Preferences.GetInt("ratedone");
+        sound = Preferences.GetInt(PrefKeys.MenuSound);
+        mode = Preferences.GetInt(PrefKeys.Mode);
+        bool qualityChosen = Preferences.HasKey(PrefKeys.QualitySetting);
+        qualitysetting = Preferences.GetInt(PrefKeys.QualitySetting);
+        DarkerTheme = Preferences.GetInt(PrefKeys.DarkerTheme);
+        ratepanel = Preferences.GetInt(PrefKeys.RateUsPanel);
+        ratedones = Preferences.GetInt(PrefKeys.RateDone);
+        var options = PlayerOptions.Stored();
         Preferences.DeleteAll();
-        Preferences.SetInt("rateuspanel", ratepanel);
-        Preferences.SetInt("ratedone", ratedones);
-        Preferences.SetInt("MenuSound", sound);
-        Preferences.SetInt("Mode", mode);
+        PlayerOptions.Restore(options);
+        Preferences.SetInt(PrefKeys.RateUsPanel, ratepanel);
+        Preferences.SetInt(PrefKeys.RateDone, ratedones);
+        Preferences.SetInt(PrefKeys.MenuSound, sound);
+        Preferences.SetInt(PrefKeys.Mode, mode);
         if (qualityChosen)
         {
             // Only a choice the player made; without one the renderer's default goes on applying.
-            Preferences.SetInt("QualitySetting", qualitysetting);
+            Preferences.SetInt(PrefKeys.QualitySetting, qualitysetting);
         }
-        Preferences.SetInt("DarkerTheme", DarkerTheme);
+        Preferences.SetInt(PrefKeys.DarkerTheme, DarkerTheme);
         Loading.SetActive(true);
-        if (Preferences.GetInt("Mode") == 1)
+        if (Preferences.GetInt(PrefKeys.Mode) == 1)
         {
-            // Practice: the nine house doors start unlocked.
-            for (int door = 0; door <= 8; door++)
-            {
-                Preferences.SetInt("DoorOpen" + door, 1);
-            }
+            DoorProgress.UnlockInnerDoors();
         }
         LoadLevel();
     }
@@ -47,7 +47,7 @@ public partial class MainMenu
     }
 
     private static void LoadLevel() =>
-        SceneManager.LoadScene(Preferences.GetInt("DarkerTheme") != 0 ? SceneNames.GamePlayDarker : SceneNames.GamePlay);
+        SceneManager.LoadScene(Preferences.GetInt(PrefKeys.DarkerTheme) != 0 ? SceneNames.GamePlayDarker : SceneNames.GamePlay);
 
     public void PlayAndResumeBtnAds() => RequestInterstitial();
 
@@ -67,7 +67,7 @@ public partial class MainMenu
 
     public void RateUSBtn()
     {
-        Preferences.SetInt("ratedone", 1);
+        Preferences.SetInt(PrefKeys.RateDone, 1);
         Device.OpenURL(BuildSettings.current.storePageUrl);
     }
 

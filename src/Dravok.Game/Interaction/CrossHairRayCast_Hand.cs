@@ -1,4 +1,5 @@
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Platform;
 
 namespace Dravok.Game.Interaction;
@@ -108,7 +109,7 @@ public partial class CrossHairRayCast
         record.OpenOrClose = true;
         StoreObjForMeshOn = DrawerObj;
         DrawerDoorSoundHandler.instance?.DoorOpenFunc();
-        Preferences.SetInt("DoorOpen" + record.DoorIndex, 1);
+        DoorProgress.MarkOpen(record.DoorIndex);
         record.LockValaDoor = false;
         inventory.AfterDoorOpen();
         if (collider != null)
@@ -168,34 +169,11 @@ public partial class CrossHairRayCast
         }
         // Taken by the lock too, but no collider return is queued: the lock's collider is off for good.
         StoreObjForMeshOn = DrawerObj;
-        Preferences.SetInt("DoorOpen" + record.DoorIndex, 1);
+        DoorProgress.MarkOpen(record.DoorIndex);
         record.LockValaDoor = false;
         inventory.AfterDoorOpen();
-        var renderer = DrawerObj.GetComponent<MeshRenderer>();
-        if (renderer != null)
-        {
-            renderer.enabled = false;
-        }
-        var box = DrawerObj.GetComponent<BoxCollider>();
-        if (box != null)
-        {
-            box.enabled = false;
-        }
-        var t = DrawerObj.transform;
-        if (t.childCount >= 2)
-        {
-            t.GetChild(0).sceneObject.SetActive(false);
-            t.GetChild(1).sceneObject.SetActive(true);
-        }
-        int opened = 0;
-        for (int n = 9; n <= 12; n++)
-        {
-            if (Preferences.GetInt("DoorOpen" + n) == 1)
-            {
-                opened++;
-            }
-        }
-        if (opened == 4)
+        DoorProgress.ShowLockOpened(DrawerObj);
+        if (DoorProgress.AllMainDoorLocksOpen())
         {
             var hud = Dravok_UIManager.instance;
             if (hud != null)

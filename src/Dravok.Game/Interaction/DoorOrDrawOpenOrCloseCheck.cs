@@ -12,7 +12,7 @@ public class DoorOrDrawOpenOrCloseCheck : Behaviour
     protected override void Start()
     {
         // Progress of earlier chances: a door opened with its key stays unlocked (but closed).
-        if (Preferences.GetInt("DoorOpen" + DoorIndex) == 1)
+        if (DoorProgress.IsOpen(DoorIndex))
         {
             LockValaDoor = false;
         }

@@ -32,27 +32,27 @@ public class Inventory : Behaviour
         int count = PickAbleObj?.Length ?? 0;
         for (int n = 0; n < count; n++)
         {
-            if (Preferences.GetInt("DoorOpen" + n) == 1 && lockDoorKeyEnv != null && n < lockDoorKeyEnv.Length)
+            if (DoorProgress.IsOpen(n) && lockDoorKeyEnv != null && n < lockDoorKeyEnv.Length)
             {
                 lockDoorKeyEnv[n]?.SetActive(false);
             }
         }
-        // Locks 9 and 12 go altogether after a reload, while 10 and 11 keep their opened look.
-        if (Preferences.GetInt("DoorOpen9") == 1)
+        // The outer two locks go altogether after a reload, while the inner two keep their opened look.
+        int last = DoorProgress.MainDoorLockCount - 1;
+        for (int i = 0; i <= last; i++)
         {
-            LockAt(0)?.SetActive(false);
-        }
-        if (Preferences.GetInt("DoorOpen10") == 1)
-        {
-            ShowOpenedLook(LockAt(1));
-        }
-        if (Preferences.GetInt("DoorOpen11") == 1)
-        {
-            ShowOpenedLook(LockAt(2));
-        }
-        if (Preferences.GetInt("DoorOpen12") == 1)
-        {
-            LockAt(3)?.SetActive(false);
+            if (!DoorProgress.IsOpen(DoorProgress.MainDoorLock(i)))
+            {
+                continue;
+            }
+            if (i == 0 || i == last)
+            {
+                LockAt(i)?.SetActive(false);
+            }
+            else
+            {
+                DoorProgress.ShowLockOpened(LockAt(i));
+            }
         }
     }
 
@@ -130,33 +130,4 @@ public class Inventory : Behaviour
     private SceneObject HandModel(int n) => PickAbleObj != null && n < PickAbleObj.Length ? PickAbleObj[n] : null;
 
     private SceneObject LockAt(int i) => MainDoorLock != null && i < MainDoorLock.Length ? MainDoorLock[i] : null;
-
-    private static void ShowOpenedLook(SceneObject lockObj)
-    {
-        if (lockObj == null)
-        {
-            return;
-        }
-        var renderer = lockObj.GetComponent<MeshRenderer>();
-        if (renderer != null)
-        {
-            renderer.enabled = false;
-        }
-        var record = lockObj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
-        if (record != null)
-        {
-            record.enabled = false;
-        }
-        var box = lockObj.GetComponent<BoxCollider>();
-        if (box != null)
-        {
-            box.enabled = false;
-        }
-        var t = lockObj.transform;
-        if (t.childCount >= 2)
-        {
-            t.GetChild(0).sceneObject.SetActive(false);
-            t.GetChild(1).sceneObject.SetActive(true);
-        }
-    }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -198,5 +200,14 @@ public static partial class EnemyBuilder
             }
         }
         return null;
+    }
+
+    /// <summary>He walks the house's grid; without one the agent falls back to the running level's grid.</summary>
+    private static void BindGrid(NavAgent agent, LevelContext ctx)
+    {
+        if (ctx.navGrid is NavGrid grid)
+        {
+            agent.grid = grid;
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Dravok.Game.World;
 /// One plan cell is one scene unit: cell (column, row) covers x in [column, column + 1] and z in
 /// [row, row + 1]; the floor is at y = 0.
 /// </summary>
-public static partial class HouseBuilder
+public static class HouseBuilder
 {
     public const float WallHeight = 2.8f;
     public const float WallHalf = 0.1f;
@@ -23,15 +23,15 @@ public static partial class HouseBuilder
     public static void Build(LevelContext ctx, FloorPlan plan)
     {
         ctx.plan = plan;
-        var palette = new Palette(plan);
+        var palette = new HousePalette(plan);
         var house = new SceneObject("House");
-        BuildShell(ctx, plan, palette, new SceneObject("Shell", house));
-        BuildDoors(ctx, plan, palette, new SceneObject("Doors", house));
-        BuildMainDoor(ctx, plan, new SceneObject("MainDoor", house));
-        BuildFurniture(ctx, plan, palette, new SceneObject("Furniture", house));
-        BuildHidingPlaces(ctx, plan, new SceneObject("HidingPlaces", house));
-        BuildMarkers(ctx, plan, new SceneObject("Markers", house));
-        BuildLights(plan, new SceneObject("Lights", house));
+        ShellBuilder.Build(ctx, plan, palette, new SceneObject("Shell", house));
+        DoorBuilder.Build(ctx, plan, palette, new SceneObject("Doors", house));
+        MainDoorBuilder.Build(ctx, plan, new SceneObject("MainDoor", house));
+        FurnitureBuilder.Build(ctx, plan, palette, new SceneObject("Furniture", house));
+        MarkerBuilder.BuildHidingPlaces(ctx, plan, new SceneObject("HidingPlaces", house));
+        MarkerBuilder.BuildMarkers(ctx, plan, new SceneObject("Markers", house));
+        MarkerBuilder.BuildLights(plan, new SceneObject("Lights", house));
         BuildNavGrid(ctx, plan);
     }
 
@@ -87,4 +87,22 @@ public static partial class HouseBuilder
 
     internal static UiColor Shade(UiColor c, float amount) =>
         new(Math.Clamp(c.r * (1f + amount), 0f, 1f), Math.Clamp(c.g * (1f + amount), 0f, 1f), Math.Clamp(c.b * (1f + amount), 0f, 1f), c.a);
+
+    /// <summary>Quarter-unit cells: fine enough for a 0.3-unit agent to pass a one-cell door.</summary>
+    public const float NavCellSize = 0.25f;
+    public const float NavAgentRadius = 0.3f;
+
+    /// <summary>
+    /// The enemy's walkable grid: bare floor, doorways (closed doors do not stop him) and arches;
+    /// walls, windows and furniture are blocked, then widened by his radius.
+    /// </summary>
+    private static void BuildNavGrid(LevelContext ctx, FloorPlan plan)
+    {
+        int perCell = (int)MathF.Round(1f / NavCellSize);
+        var grid = NavGrid.Build(Vector3.Zero, NavCellSize, plan.width * perCell, plan.height * perCell,
+            (x, z) => plan.IsWalkable(x / perCell, z / perCell));
+        grid.Inflate(NavAgentRadius);
+        ctx.navGrid = grid;
+        NavGrid.current = grid;
+    }
 }

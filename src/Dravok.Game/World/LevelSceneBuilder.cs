@@ -1,3 +1,4 @@
+using Dravok.Game.Hud;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;

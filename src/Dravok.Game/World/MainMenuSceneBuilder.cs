@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
 
@@ -92,11 +93,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildSettings(MainMenu menu, SceneObject settings)
     {
-        Fill(settings, "Scrim", Scrim);
-        var dialog = Box(settings, "Dialog", Center, Vector2.Zero, new Vector2(1100f, 700f), PanelFill);
-        dialog.outline = 2f;
-        dialog.outlineColor = Edge;
-        var d = dialog.sceneObject;
+        var d = Dialog(settings, new Vector2(1100f, 700f), Scrim, Edge);
         Label(d, "Title", "SETTINGS", TopLeft, new Vector2(60f, 44f), new Vector2(980f, 70f), 60f, TextBright, bold: true);
         Decor(d, "Rule", TopLeft, new Vector2(60f, 124f), new Vector2(980f, 3f), AccentDeep);
 
@@ -141,11 +138,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildExitConfirm(MainMenu menu, SceneObject exit)
     {
-        Fill(exit, "Scrim", Scrim);
-        var dialog = Box(exit, "Dialog", Center, Vector2.Zero, new Vector2(900f, 420f), PanelFill);
-        dialog.outline = 2f;
-        dialog.outlineColor = Edge;
-        var d = dialog.sceneObject;
+        var d = Dialog(exit, new Vector2(900f, 420f), Scrim, Edge);
         Label(d, "Question", "LEAVE THE HOUSE?", TopCenter, new Vector2(0f, 60f), new Vector2(840f, 80f), 58f, TextBright,
             TextAlign.Center, bold: true);
         Label(d, "Warning", "Vezov will still be here when you come back.", TopCenter, new Vector2(0f, 150f),

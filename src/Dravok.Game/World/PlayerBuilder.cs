@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Game.Enemy;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;

@@ -69,6 +69,33 @@ public static partial class UiBuilder
         return image;
     }
 
+    /// <summary>An image on <paramref name="o"/> itself; with <paramref name="blocksPointer"/> off the pointer passes through it.</summary>
+    public static Image Paint(SceneObject o, UiColor color, float roundness = 0f, float outline = 0f, UiColor? outlineColor = null,
+        bool blocksPointer = true)
+    {
+        var image = o.AddComponent<Image>();
+        image.color = color;
+        image.roundness = roundness;
+        image.outline = outline;
+        image.outlineColor = outlineColor ?? TextBright.WithAlpha(0.35f);
+        image.raycastTarget = blocksPointer;
+        return image;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="panel"/> a dialog: a scrim over the screen (it takes the pointer) and a
+    /// framed box in the middle, which is returned for the dialog's contents.
+    /// </summary>
+    public static SceneObject Dialog(SceneObject panel, Vector2 boxSize, UiColor scrim, UiColor edge)
+    {
+        Fill(panel, "Scrim", scrim);
+        var box = Box(panel, "Dialog", Center, Vector2.Zero, boxSize, PanelFill);
+        box.roundness = 0.06f;
+        box.outline = 2f;
+        box.outlineColor = edge;
+        return box.sceneObject;
+    }
+
     /// <summary>A plain decoration that the pointer passes through.</summary>
     public static Image Decor(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiColor color)
     {
@@ -78,9 +105,9 @@ public static partial class UiBuilder
     }
 
     public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, UiColor color, TextAlign alignment = TextAlign.Left, bool bold = false)
+        float fontSize, UiColor color, TextAlign alignment = TextAlign.Left, bool bold = false, bool active = true)
     {
-        var label = Rect(parent, name, anchor, position, size).AddComponent<Text>();
+        var label = Rect(parent, name, anchor, position, size, active).AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
         label.color = color;
@@ -91,11 +118,12 @@ public static partial class UiBuilder
 
     /// <summary>A button with its face and its label; handlers are added with <see cref="On"/>.</summary>
     public static Button Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
-        ButtonStyle style = ButtonStyle.Normal, TextAlign alignment = TextAlign.Center, float fontSize = 34f)
+        ButtonStyle style = ButtonStyle.Normal, TextAlign alignment = TextAlign.Center, float fontSize = 34f, Vector2? pivot = null,
+        float roundness = 0.12f)
     {
-        var o = Rect(parent, name, anchor, position, size);
+        var o = Rect(parent, name, anchor, pivot ?? anchor, position, size);
         var face = o.AddComponent<Image>();
-        face.roundness = 0.12f;
+        face.roundness = roundness;
         face.outline = 2f;
         switch (style)
         {

@@ -26,4 +26,7 @@ public static partial class UiBuilder
     public static readonly UiColor TextBright = UiColor.FromHex(0xF2ECE1);
     public static readonly UiColor TextBody = UiColor.FromHex(0xD9D2C5);
     public static readonly UiColor TextDim = UiColor.FromHex(0x9C948A);
+
+    /// <summary>Keys and locks, on the HUD.</summary>
+    public static readonly UiColor Brass = UiColor.FromHex(0xD9A441);
 }

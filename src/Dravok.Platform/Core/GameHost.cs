@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
         QualitySettings.Reset();
         AudioListener.Reset();
         RenderSettings.Reset();
+        UiEventSystem.Reset();
         SoundSource.backend = null;
         Physics.Reset();
         ClipPlayer.ResetAll();

@@ -60,18 +60,6 @@ internal sealed class Scheduler
         return false;
     }
 
-    public int PendingCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var e in _entries)
-            {
-                n += e.cancelled ? 0 : 1;
-            }
-            return n;
-        }
-    }
 
     /// <summary>Runs every call due by now, earliest first, ties in the order they were made.</summary>
     public void RunDue()

@@ -9,7 +9,7 @@ public static class RenderSettings
     /// <summary>Distance in scene units at which fog hides everything.</summary>
     public static float fogEnd = 25f;
 
-    /// <summary>Brightness of a lightning flash through the windows, 0 (none) to 1; the thunder sets it, the renderer fades it.</summary>
+    /// <summary>Brightness of a lightning flash through the windows, 0 (none) to 1; the game sets and fades it, the renderer only reads it.</summary>
     public static float lightningFlash;
 
     /// <summary>True in the darker variant of the level.</summary>

@@ -27,7 +27,6 @@ public static class UiEventSystem
     /// <summary>Focus a panel had when another opened over it, with the panel's activation then.</summary>
     private static readonly Dictionary<UiPanel, (Behaviour control, long order)> CoveredFocus = new();
 
-    private static GameHost _host;
     private static Button _pressed;
     private static Slider _dragging;
     private static UiPanel _focusPanel;
@@ -52,11 +51,6 @@ public static class UiEventSystem
 
     public static void Process()
     {
-        if (_host != GameHost.Current)
-        {
-            ResetState();
-            _host = GameHost.Current;
-        }
         ProcessPointer();
         ProcessKeys();
         UpdateVisuals();
@@ -441,7 +435,8 @@ public static class UiEventSystem
         }
     }
 
-    private static void ResetState()
+    /// <summary>Forgets every press, drag and focus; each new <see cref="GameHost"/> starts from here.</summary>
+    internal static void Reset()
     {
         _pressed = null;
         _dragging = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Enemy;
 
@@ -104,5 +105,39 @@ public class DoorOpenerTests
         rig.host.StepFrames(3);
         Assert.Null(rig.secondClips.currentClip);
         Assert.Equal(3f, rig.clips.GetSpeed("Open"));
+    }
+
+    [Fact]
+    public void FlingsEveryDoorOfTheRealHouse()
+    {
+        using var level = LevelHost.StartLevel(withEnemy: false);
+        level.SkipIntro();
+        var leaves = SceneManager.AllObjects().Where(o => o.tag == "Door" && o.activeInHierarchy).ToList();
+        Assert.True(leaves.Count >= 12, $"only {leaves.Count} door leaves");
+        foreach (var leaf in leaves)
+        {
+            var hinge = leaf.transform.parent.parent;
+            var closed = hinge.localRotation;
+            var opener = new SceneObject("RayCastDoor").AddComponent<VezovRayCastDoor>();
+            var centre = LevelHost.CentreOf(leaf);
+            // From whichever side the ray reaches the leaf first.
+            foreach (float side in new[] { 1f, -1f })
+            {
+                var from = centre - leaf.transform.forward * side;
+                if (Physics.Raycast(from, centre - from, out var hit, 2f) && hit.collider.sceneObject == leaf)
+                {
+                    opener.transform.position = from;
+                    opener.transform.LookAt(centre);
+                    break;
+                }
+            }
+            level.Step(2);
+            Assert.True(opener.onetime, $"'{leaf.name}' was not reached");
+            Assert.Same(leaf.GetComponent<ClipPlayer>(), opener.anim);
+            Assert.Equal("Open", opener.anim.currentClip);
+            level.Advance(1f);
+            Assert.NotEqual(closed, hinge.localRotation);
+            SceneObject.Destroy(opener.sceneObject);
+        }
     }
 }

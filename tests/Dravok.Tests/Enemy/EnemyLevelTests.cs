@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Game.Enemy;
+using Dravok.Game.Hud;
 using Dravok.Game.Interaction;
 using Dravok.Platform;
 using Dravok.Tests.Support;

@@ -1,4 +1,5 @@
 using Dravok.Game.Flow;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 using static Dravok.Tests.Flow.FlowKit;
 

@@ -1,5 +1,6 @@
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Platform;
 using static Dravok.Tests.Flow.FlowKit;
 

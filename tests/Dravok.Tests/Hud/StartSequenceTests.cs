@@ -1,4 +1,5 @@
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Platform;
 using Dravok.Tests.Support;
 

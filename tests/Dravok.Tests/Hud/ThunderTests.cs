@@ -28,7 +28,6 @@ public class ThunderTests
                 rolls.Add(level.sceneTime);
                 Assert.Equal(1f, RenderSettings.lightningFlash);
                 Assert.Equal("thunder", thunder.clip.name);
-                RenderSettings.lightningFlash = 0f;
             }
             // Pause for 50 s of real time between the first and the second thunder.
             if (rolls.Count == 1 && !paused && level.sceneTime > 30f)
@@ -50,6 +49,24 @@ public class ThunderTests
         using var level = LevelHost.StartLevel(withEnemy: false);
         level.AdvanceTo(19.9f);
         Assert.Equal(0, level.sounds.ThunderSound.GetComponent<SoundSource>().playCount);
+        Assert.Equal(0f, RenderSettings.lightningFlash);
+    }
+
+    [Fact]
+    public void TheFlashFadesWithinOneAndAHalfSecondsWithNoRenderer()
+    {
+        using var level = LevelHost.StartLevel(withEnemy: false);
+        var thunder = level.sounds.ThunderSound.GetComponent<SoundSource>();
+        level.StepUntil(() => thunder.playCount == 1);
+        Assert.Equal(1f, RenderSettings.lightningFlash);
+        float struck = level.sceneTime;
+        float last = 1f;
+        level.StepUntil(() =>
+        {
+            Assert.InRange(RenderSettings.lightningFlash, 0f, last);
+            last = RenderSettings.lightningFlash;
+            return level.sceneTime >= struck + 1.5f;
+        });
         Assert.Equal(0f, RenderSettings.lightningFlash);
     }
 

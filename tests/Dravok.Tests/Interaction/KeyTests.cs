@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Hud;
 using Dravok.Platform;
 using Dravok.Tests.Support;
 
@@ -22,7 +23,7 @@ public class KeyTests
 
         level.Work(h.keys[6]);
         Assert.Equal(6, CarriedKey.Of(level));
-        var icon = LevelHost.Find<Dravok.Game.Interaction.CarriedKeyIcon>();
+        var icon = LevelHost.Find<Dravok.Game.Hud.CarriedKeyIcon>();
         Assert.True(icon.icon.activeSelf);
         Assert.Equal("Key 6", icon.label.text);
         Assert.Equal(level.inventory.PickAbleObj[6].GetComponent<MeshRenderer>().color, icon.swatch.color);
@@ -53,7 +54,7 @@ public class KeyTests
         Assert.True(hint.activeSelf);
         Assert.Equal(-1, CarriedKey.Of(level));
         level.Step();
-        Assert.False(LevelHost.Find<Dravok.Game.Interaction.CarriedKeyIcon>().icon.activeSelf);
+        Assert.False(LevelHost.Find<Dravok.Game.Hud.CarriedKeyIcon>().icon.activeSelf);
         var copy = Assert.Single(ThrownCopies());
         var body = copy.GetComponent<Rigidbody>();
         level.StepUntil(() => body.isSleeping, 60 * 10, "the key to come to rest");

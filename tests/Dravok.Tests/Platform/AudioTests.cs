@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Desktop.Audio;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Tests.Platform;
@@ -128,7 +129,7 @@ public sealed class AudioTests
             source = new SceneObject("s").AddComponent<SoundSource>();
             source.clip = SoundNames.Clip(SoundNames.Thunder);
         });
-        using var audio = RaylibAudioBackend.TryCreate();
+        using var audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
         SoundSource.backend = audio;
         source.Play();
         host.Step();

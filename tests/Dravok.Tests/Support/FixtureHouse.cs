@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Hud;
 using Dravok.Game.Interaction;
 using Dravok.Game.World;
 using Dravok.Platform;

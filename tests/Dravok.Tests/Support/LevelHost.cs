@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Game.Interaction;
 using Dravok.Game.World;
 using Dravok.Platform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
@@ -117,7 +118,7 @@ public class LevelSceneTests
             var kind = plan.KindAt((int)MathF.Floor(end.X), (int)MathF.Floor(end.Z));
             Assert.True(kind == FloorPlanCellKind.Floor, $"{leaf.name} opens its end at {end} over {kind}");
         });
-        Assert.All(drawers, d => Assert.Equal(HouseBuilder.DrawerTravel, Vector3.Distance(shut[d], d.transform.position), 3));
+        Assert.All(drawers, d => Assert.Equal(DrawerBuilder.DrawerTravel, Vector3.Distance(shut[d], d.transform.position), 3));
 
         // The locked door's own clip turns the same hinge.
         var door0 = doors.Single(d => d.GetComponent<DoorOrDrawOpenOrCloseCheck>().DoorIndex == 0);

@@ -1,0 +1,169 @@
+using Dravok.Game.Ads;
+using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
+using Dravok.Platform;
+
+namespace Dravok.Game.Hud;
+
+/// <summary>
+/// The level's HUD: the 16 s start sequence, the outcome of each capture and of the main door,
+/// the HUD buttons, the door-unlocked dialog and the hints paid for by rewarded ads.
+/// The buttons' handlers are in <c>Dravok_UIManager_Buttons.cs</c>.
+/// </summary>
+public partial class Dravok_UIManager : Behaviour
+{
+    public static Dravok_UIManager instance;
+
+    public SoundSource ClickBtnSound;
+    public SceneObject Loading;
+    public Slider TrackPad;
+    public SceneObject TrackPadCF;
+    public SceneObject ChancesPanel;
+    public Text ChancesDayTxt;
+    public SceneObject ControlsPanel;
+    public SceneObject GameOverPanel;
+    public SceneObject ChancesDay;
+    public SceneObject GameTheEndPanel;
+    public SceneObject Playerobj;
+    public SceneObject BadGuyObj;
+    public SceneObject StartingCam;
+    public SceneObject[] startingTxt = new SceneObject[4];
+    public SceneObject Hints;
+    public SceneObject DoorOpenConsDialog;
+
+    private int hintindex;
+    private int tutorialtxt;
+
+    /// <summary>Seconds of game time from level load to the player taking control.</summary>
+    public const float StartSequenceLength = 16f;
+
+    /// <summary>True once the start sequence has handed control to the player.</summary>
+    public bool startSequenceDone { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        ControlsPanel?.SetActive(false);
+        Invoke("waitforstartingAnimation", StartSequenceLength);
+        if (Preferences.GetInt(PrefKeys.CapturePlayer) == 0)
+        {
+            InvokeRepeating("RepeatText", 1f, 4f);
+        }
+        Ads()?.ShowOrbo_Banner();
+    }
+
+    public void RepeatText()
+    {
+        HideTutorialLines();
+        if (tutorialtxt >= 0 && tutorialtxt <= 3)
+        {
+            TutorialLine(tutorialtxt)?.SetActive(true);
+        }
+        if (tutorialtxt == 3)
+        {
+            CancelInvoke("RepeatText");
+        }
+        tutorialtxt++;
+    }
+
+    public void waitforstartingAnimation()
+    {
+        ControlsPanel?.SetActive(true);
+        StartingCam?.SetActive(false);
+        Playerobj?.SetActive(true);
+        if (BadGuyObj != null)
+        {
+            BadGuyObj.SetActive(true);
+        }
+        else
+        {
+            Log.Info("The level has no enemy to wake; the house stays empty.");
+        }
+        if (ChancesDayTxt != null)
+        {
+            ChancesDayTxt.text = (3 - Preferences.GetInt(PrefKeys.CapturePlayer)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        ChancesDay?.SetActive(true);
+        HideTutorialLines();
+        startSequenceDone = true;
+        Invoke("WaitforStarting", 3f);
+    }
+
+    public void WaitforStarting()
+    {
+        ChancesDayTxt?.sceneObject.SetActive(false);
+        ChancesDay?.SetActive(false);
+    }
+
+    public void PlayerCapture()
+    {
+        // The level runs on behind the game-over and end panels: a later capture must not reload it
+        // as a new chance and throw away the outcome the player is looking at.
+        if ((GameOverPanel != null && GameOverPanel.activeSelf) || (GameTheEndPanel != null && GameTheEndPanel.activeSelf))
+        {
+            Log.Info("Capture after the game ended; ignored.");
+            return;
+        }
+        Preferences.SetInt(PrefKeys.CapturePlayer, Preferences.GetInt(PrefKeys.CapturePlayer) + 1);
+        if (Preferences.GetInt(PrefKeys.CapturePlayer) < 3)
+        {
+            ChancesPanel?.SetActive(true);
+            Ads()?.Show_IntersitialAds();
+            SceneManager.LoadScene(SceneManager.activeSceneName);
+            return;
+        }
+        RelockMainDoor();
+        GameOverPanel?.SetActive(true);
+        Preferences.SetInt(PrefKeys.CapturePlayer, 0);
+        Analytics.ReportEvent("GameOver");
+    }
+
+    public void GameTheEnd()
+    {
+        ControlsPanel?.SetActive(false);
+        GameTheEndPanel?.SetActive(true);
+        Invoke("EndingsceneFunc", 1f);
+        RelockMainDoor();
+        Analytics.ReportEvent("GameFinish");
+    }
+
+    public void EndingsceneFunc()
+    {
+    }
+
+    private static void RelockMainDoor() => DoorProgress.RelockMainDoor();
+
+    private void HideTutorialLines()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            TutorialLine(i)?.SetActive(false);
+        }
+    }
+
+    private SceneObject TutorialLine(int i) => startingTxt != null && i < startingTxt.Length ? startingTxt[i] : null;
+
+    private bool _warnedNoAds;
+
+    /// <summary>The ad requests, or null (one warning) when the run has no ad loader.</summary>
+    private AdsLoader Ads()
+    {
+        var ads = AdsLoader.instance;
+        if (ads == null && !_warnedNoAds)
+        {
+            _warnedNoAds = true;
+            Log.Warning("No AdsLoader is running; the HUD's ad requests are skipped.");
+        }
+        return ads;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Dravok.Game.Flow;
+using Dravok.Game.Interaction;
+using Dravok.Platform;
+using static Dravok.Game.World.UiBuilder;
+
+namespace Dravok.Game.Hud;
+
+/// <summary>The HUD's dialogs: door unlocked, pause with its guide and hint menu, the hint itself, the outcomes.</summary>
+public static partial class HudBuilder
+{
+    private static SceneObject BuildDoorDialog(SceneObject root, Dravok_UIManager hud)
+    {
+        var panel = Stretch(root, "DoorOpenConsDialog", 0f, active: false);
+        var box = Dialog(panel, new Vector2(820f, 380f), Scrim.WithAlpha(0.45f), Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Door unlocked", Center, new Vector2(0f, -110f), new Vector2(760f, 80f), 62f, Brass, bold: true, alignment: TextAlign.Center);
+        var progress = Label(box, "Progress", "", Center, new Vector2(0f, -20f), new Vector2(760f, 50f), 34f, TextDim, alignment: TextAlign.Center);
+        panel.AddComponent<MainDoorProgressLabel>().label = progress;
+        var ok = Button(box, "OkBtn", "OK", Center, new Vector2(0f, 100f), new Vector2(280f, 90f), fontSize: 40f).On(hud.ClickSoundBtn, hud.DoorUnlockOkbtn, () => panel.SetActive(false));
+        Panel(panel, ok, ok);
+        return panel;
+    }
+
+    private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu)
+    {
+        var panel = Stretch(root, "PausePanel", 0f, active: false);
+        var box = Dialog(panel, new Vector2(760f, 900f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Paused", Center, new Vector2(0f, -355f), new Vector2(700f, 90f), 68f, TextBright, bold: true, alignment: TextAlign.Center);
+        var size = new Vector2(520f, 84f);
+        var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -225f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
+        var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -125f), size, fontSize: 40f);
+        var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -25f), size, fontSize: 40f);
+        Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 75f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 175f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.HomeBtn);
+
+        Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 282f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
+        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 345f), new Vector2(520f, 36f));
+        Paint(sliderObj, ButtonFace, 1f, 2f);
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        var trackpad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
+        trackpad.touchSmoothing = LookSmoothingSetting.Restore(trackpad.touchSmoothing);
+        slider.SetValueWithoutNotify(trackpad.touchSmoothing);
+        slider.onValueChanged.Add(_ => hud.TrackPadsmooth());
+        // The player's feel for the view outlasts the night: every reload builds the HUD anew.
+        slider.onValueChanged.Add(LookSmoothingSetting.Store);
+        hud.TrackPad = slider;
+        Panel(panel, resume, resume);
+
+        guide = BuildGuide(root, hud);
+        var guidePanel = guide;
+        guideBtn.AddListener(hud.ClickSoundBtn);
+        guideBtn.AddListener(hud.GuideAds);
+        guideBtn.AddListener(() => guidePanel.SetActive(true));
+
+        hintMenu = BuildHintMenu(root, hud);
+        var menu = hintMenu;
+        hintsBtn.AddListener(hud.ClickSoundBtn);
+        hintsBtn.AddListener(() => menu.SetActive(true));
+        return panel;
+    }
+
+    private static SceneObject BuildGuide(SceneObject root, Dravok_UIManager hud)
+    {
+        var panel = Stretch(root, "GuidePanel", 0f, active: false);
+        var box = Dialog(panel, new Vector2(1240f, 700f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "How to play", Center, new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
+        for (int i = 0; i < TutorialLines.Length; i++)
+        {
+            Label(box, "Line" + i, TutorialLines[i], Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center);
+        }
+        Label(box, "Pause", "Esc pauses the game. A gamepad works too.", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center);
+        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
+        Panel(panel, back, back);
+        return panel;
+    }
+
+    private static SceneObject BuildHintMenu(SceneObject root, Dravok_UIManager hud)
+    {
+        var panel = Stretch(root, "HintMenu", 0f, active: false);
+        var box = Dialog(panel, new Vector2(1320f, 800f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Hints", Center, new Vector2(0f, -325f), new Vector2(1200f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
+        // A press only asks for a video; when none can be had (offline, no ad network) nothing else
+        // answers it, so the menu says so up front.
+        Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", Center, new Vector2(0f, -258f), new Vector2(1200f, 50f), 28f, TextDim, alignment: TextAlign.Center);
+        Button first = null;
+        for (int n = 0; n < KeyPlaces.Length; n++)
+        {
+            int hint = n;
+            // Three to a row; the last key alone sits in the middle.
+            int column = n == KeyPlaces.Length - 1 && n % 3 == 0 ? 1 : n % 3;
+            var position = new Vector2((column - 1) * 410f, -170f + n / 3 * 96f);
+            var size = new Vector2(390f, 84f);
+            var b = Button(box, "HintBtn" + n, KeyCaption(n), Center, position, size, fontSize: 40f).On(hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
+            var caption = b.sceneObject.transform.Find("Label").sceneObject;
+            caption.GetComponent<Text>().fontSize = 32f;
+            caption.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -14f);
+            Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center).wrap = false;
+            first ??= b;
+        }
+        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 322f), new Vector2(300f, 80f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
+        Panel(panel, back, first);
+        return panel;
+    }
+
+    /// <summary>The hint shown after a rewarded view; its children 0-12 are the hints, by key number.</summary>
+    private static SceneObject BuildHints(SceneObject root, Dravok_UIManager hud, SceneObject pause, SceneObject hintMenu, int count)
+    {
+        var hints = Rect(root, "Hints", Center, Vector2.Zero, new Vector2(1100f, 440f), active: false);
+        Paint(hints, PanelFill, 0.06f, 2f, Brass.WithAlpha(0.6f));
+        for (int n = 0; n < count; n++)
+        {
+            Label(hints, "Hint" + n, WhereHint(n), Center, new Vector2(0f, -10f), new Vector2(980f, 150f), 40f, TextBright, active: false, alignment: TextAlign.Center);
+        }
+        Label(hints, "Title", "Hint", Center, new Vector2(0f, -150f), new Vector2(1000f, 70f), 54f, Brass, bold: true, alignment: TextAlign.Center);
+        var close = Button(hints, "CloseBtn", "Got it", Center, new Vector2(0f, 140f), new Vector2(280f, 86f), fontSize: 40f).On(hud.ClickSoundBtn, hud.DoneRewardWatch, () => hintMenu.SetActive(false), () => pause.SetActive(false));
+        Panel(hints, close, close);
+        return hints;
+    }
+
+    private static SceneObject BuildMessagePanel(SceneObject root, string name, string title, string line, UiColor titleColor)
+    {
+        var panel = Stretch(root, name, 0f, active: false);
+        Paint(panel, UiColor.FromHex(0x050304, 0.92f));
+        Label(panel, "Title", title, Center, new Vector2(0f, -60f), new Vector2(1600f, 120f), 96f, titleColor, bold: true, alignment: TextAlign.Center);
+        Label(panel, "Line", line, Center, new Vector2(0f, 50f), new Vector2(1500f, 60f), 40f, TextDim, alignment: TextAlign.Center);
+        return panel;
+    }
+
+    private static SceneObject BuildOutcomePanel(SceneObject root, Dravok_UIManager hud, string name, string title, string line,
+        UiColor titleColor, string replayCaption, Action home)
+    {
+        var panel = BuildMessagePanel(root, name, title, line, titleColor);
+        var replay = Button(panel, "ReplayBtn", replayCaption, Center, new Vector2(-190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        var menu = Button(panel, "HomeBtn", "Main menu", Center, new Vector2(190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, home);
+        Panel(panel, menu, replay);
+        return panel;
+    }
+
+    private static void Panel(SceneObject o, Button back, Button first)
+    {
+        var p = o.AddComponent<UiPanel>();
+        p.backButton = back;
+        p.firstSelected = first;
+    }
+}
