@@ -32,6 +32,7 @@ public sealed partial class WorldRenderer : IDisposable
     public WorldRenderer(string shaderDirectory = null)
     {
         _shaderDirectory = shaderDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
+        SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Whether the window should ask for 4x multisampling before it opens (a window flag: it cannot change later).</summary>
@@ -202,6 +203,7 @@ public sealed partial class WorldRenderer : IDisposable
 
     public unsafe void Dispose()
     {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
         ReleaseStatic();
         ReleaseDynamic();
         ReleaseTarget();

@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Dravok.Desktop.Rendering;
 
 /// <summary>
-/// Merged static geometry. On a new active scene the static renderers are copied on the main
-/// thread (fast), merged off it while the first frame waits (up to a limit), and uploaded when
-/// ready; a merge that takes longer is drawn one by one meanwhile.
+/// Merged static geometry. When a scene loads, its static renderers are copied on the main
+/// thread (fast) and merged off it while the scene's first step runs; its first frame waits for
+/// the merge (up to a limit) and uploads it; a merge that takes longer is drawn one by one meanwhile.
 /// A static renderer that is later hidden, shown or moved gets its chunk rebuilt.
 /// </summary>
 public sealed partial class WorldRenderer
@@ -17,6 +17,16 @@ public sealed partial class WorldRenderer
     public const int FirstFrameMergeWaitMs = 250;
 
     private Scene _batchScene;
+    private bool _firstFrameOfBatch;
+
+    /// <summary>A scene that has just loaded starts merging at once, so the merge runs while its first step does.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene == SceneManager.GetActiveScene() && scene != _batchScene)
+        {
+            StartBatch(scene);
+        }
+    }
     private Task<List<StaticChunk>> _pendingBuild;
     private bool _batchReady;
 
@@ -56,8 +66,12 @@ public sealed partial class WorldRenderer
         if (scene != _batchScene)
         {
             StartBatch(scene);
+        }
+        if (_firstFrameOfBatch)
+        {
             // The merge takes a few ms off the main thread; drawing a scene's first frame piece by
             // piece instead takes far longer on a software renderer. Waited for up to a limit.
+            _firstFrameOfBatch = false;
             _pendingBuild?.Wait(FirstFrameMergeWaitMs);
         }
         if (_pendingBuild != null && _pendingBuild.IsCompleted)
@@ -75,6 +89,7 @@ public sealed partial class WorldRenderer
         ReleaseStatic();
         _staticGeneration++;
         _batchScene = scene;
+        _firstFrameOfBatch = true;
         if (scene == null)
         {
             return;
