@@ -24,6 +24,11 @@ public static class LogicBench
     private const int WarmupFrames = 600;
     private const double WarmupSeconds = 1.5;
 
+    /// <summary>The level's logic frame of the last run (ms, bytes a frame), for the table of bench all; null when the level was skipped.</summary>
+    public static (double ms, double bytes)? lastLevel { get; private set; }
+
+    public const double FrameBudget = FrameBudgetMs;
+
     public static int Run(string[] args)
     {
         int frames = Options.Int(args, "--frames", 3000);
@@ -33,6 +38,7 @@ public static class LogicBench
         var level = benchHouseOnly ? null : MeasureLevel(frames);
         var house = MeasureBenchHouse(frames);
         var ops = MeasureOperations();
+        lastLevel = level == null ? null : (level.Value.ms, level.Value.bytes);
 
         Console.WriteLine($"logic bench: {frames} steady frames after at least {WarmupFrames} warm-up frames ({WarmupSeconds} s)");
         Console.WriteLine($"bench house: {house.colliders} colliders, 60 triggers, 2 agents, 3 bodies, 5 rays a frame");

@@ -9,6 +9,8 @@ switch (mode)
         return EnemyBench.Run(args[1..]);
     case "logic":
         return LogicBench.Run(args[1..]);
+    case "all":
+        return AllBench.Run(args[1..]);
     case "startup":
         return StartupBench.Run(args[1..]);
     case "idle":
@@ -20,6 +22,6 @@ switch (mode)
     case "tour":
         return TourShots.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, path, startup, idle, tour (probe-window: the empty window they compare with)");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: all (every figure in one table), render, enemy, logic, path, startup, idle, tour (probe-window: the empty window they compare with)");
         return 2;
 }

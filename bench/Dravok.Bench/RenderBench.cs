@@ -20,6 +20,11 @@ public static class RenderBench
     /// <summary>Frames of the level after which the player is in control (16 s at 60 frames a second).</summary>
     private const int PlayerActiveFrame = 960;
 
+    /// <summary>The figures of the last run, for the table of bench all.</summary>
+    public readonly record struct Figures(double firstFrameMs, int firstFrameLevel, double[] levelMedianMs, double singleMeshMs, double flatMs, double drawCallRatio, double litOverFlat, long bytesPerFrame);
+
+    public static Figures? last { get; private set; }
+
     public static int Run(string[] args)
     {
         int samples = Options.Int(args, "--samples", 200);
@@ -47,6 +52,14 @@ public static class RenderBench
         GameSetup.RegisterScenes();
         SceneManager.Register(RenderTestHouse.SceneName, RenderTestHouse.Build);
         string sceneName = useLevel ? (args.Contains("--darker") ? SceneNames.GamePlayDarker : SceneNames.GamePlay) : RenderTestHouse.SceneName;
+        bool allDynamic = args.Contains("--all-dynamic");
+        // As in the game, the renderer exists (its shader ready) before the scene loads, so the
+        // merge starts at the load and runs during the first step; --all-dynamic must change the
+        // renderers before the merge sees them, so there it is made after.
+        var world = allDynamic ? null : new WorldRenderer(Options.String(args, "--shader-dir"));
+        var prepare = Stopwatch.StartNew();
+        world?.Prepare();
+        double prepareMs = prepare.Elapsed.TotalMilliseconds;
         host.StartScene(sceneName);
         if (args.Contains("--darker"))
         {
@@ -68,13 +81,18 @@ public static class RenderBench
         }
         Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
 
-        using var world = new WorldRenderer(Options.String(args, "--shader-dir"));
-        var prepare = Stopwatch.StartNew();
-        world.Prepare();
-        Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
-        // First frame of a freshly loaded scene: the merge starts and is waited for (up to a limit).
+        if (world == null)
+        {
+            world = new WorldRenderer(Options.String(args, "--shader-dir"));
+            prepare.Restart();
+            world.Prepare();
+            prepareMs = prepare.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine($"shader and GPU set-up (with its warm-up draw): {prepareMs:F1} ms");
+        // First frame of a freshly loaded scene: the merge is waited for (up to a limit).
         host.Step();
         Position(useLevel, 0);
+        int firstLevel = QualitySettings.level;
         var first = Stopwatch.StartNew();
         Raylib.BeginDrawing();
         world.Draw(Camera.main, width, height);
@@ -160,6 +178,9 @@ public static class RenderBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"allocated by the renderer in steady state: {allocated / 50} bytes a frame");
+        last = new Figures(firstMs, firstLevel, new[] { Median(frames[0]), Median(frames[1]), Median(frames[2]) }, Median(baseline), Median(flat),
+            ratio, Median(baseline) / Median(flat), allocated / 50);
+        Console.WriteLine($"first frame / steady frame at level {firstLevel}: {firstMs / Median(frames[firstLevel]):F2} (goal at most 2)");
 
         if (shots != null)
         {

@@ -97,7 +97,9 @@ internal static class WindowLoop
                 string shot = last ? lastFrameShot : null;
                 if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))
                 {
-                    // Nothing on the screen would change: wait out the frame, then take the input.
+                    // Nothing on the screen would change: idle time, in which the world's shader
+                    // is made ready once; then wait out the frame and take the input.
+                    world.Prepare();
                     Raylib.WaitTime(Math.Max(0.0, FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart)));
                     Raylib.PollInputEvents();
                 }

@@ -45,8 +45,49 @@ public sealed partial class WorldRenderer : IDisposable
     public int lastTriangles { get; private set; }
     public int lastDrawCalls { get; private set; }
 
-    /// <summary>Compiles the shader and makes the GPU resources now (the first frame with a camera does it otherwise).</summary>
-    public void Prepare() => EnsureGpu();
+    /// <summary>
+    /// Compiles the shader and makes the GPU resources now (the first frame with a camera does it
+    /// otherwise), and draws once with them off screen: a software GL compiles its code for a
+    /// shader at the first draw, which would otherwise fall on the level's first frame.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared)
+        {
+            return;
+        }
+        _prepared = true;
+        EnsureGpu();
+        WarmUp();
+    }
+
+    private bool _prepared;
+
+    /// <summary>A small lit box into a small target in the scene pass's state (depth test, colour mask).</summary>
+    private void WarmUp()
+    {
+        const int size = 8;
+        var target = Raylib.LoadRenderTexture(size, size);
+        if (target.Id == 0)
+        {
+            return;
+        }
+        _scratch.Clear();
+        _scratch.AddShape(MeshShape.Box, Matrix4x4.Identity, Vector3.One, UiColor.White, SurfaceKind.Wall, false, DynamicSegments);
+        var box = GpuMesh.Upload(_scratch);
+        var lights = new LightSet();
+        _shader.SetFrame(new Vector3(0f, 0f, 3f), Vector3.One * 0.1f, Vector3.Zero, 1f, 10f, lights, 0f);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        Begin3D(ViewMath.View(new Vector3(0f, 0f, 3f), -Vector3.UnitZ, Vector3.UnitY), ViewMath.Perspective(60f, 1f, 0.1f, 10f));
+        DrawMesh(box, UiColor.White, Matrix4x4.Identity, -Vector3.One, Vector3.One);
+        End3D();
+        Raylib.EndTextureMode();
+        Raylib.UnloadMesh(box);
+        Raylib.UnloadRenderTexture(target);
+        lastTriangles = 0;
+        lastDrawCalls = 0;
+    }
 
     public void Draw(Camera camera, int screenWidth, int screenHeight)
     {
