@@ -26,7 +26,7 @@ public static class AllBench
         {
             double share = logic.ms / LogicBench.FrameBudget;
             rows.Add(new Row("level logic frame / 16.7 ms frame", Pct(share), "a small share (was 0.12%)", share < 0.01, "", "logic"));
-            rows.Add(new Row("level logic frame, bytes allocated a steady frame", F(logic.bytes, "0"), "0", logic.bytes == 0, "", "logic"));
+            rows.Add(new Row("level logic frame, bytes allocated a steady frame", F(logic.bytes, "0.###"), "0", logic.bytes == 0, "", "logic"));
         }
 
         Section("path");
@@ -34,7 +34,7 @@ public static class AllBench
         rows.Add(new Row($"path search on the level's {grid} grid, 200 random pairs: worst", Ms(jump.worst), $"under {PathBench.GoalWorstMs} ms", jump.worst < PathBench.GoalWorstMs,
             Over(jump.worst, PathBench.GoalWorstMs), "path"));
         rows.Add(new Row("  p50 / p95", $"{Ms(jump.p50)} / {Ms(jump.p95)}", "", true, "", "path"));
-        rows.Add(new Row("  bytes allocated a search", F(jump.bytes, "0"), "0", jump.bytes == 0, "", "path"));
+        rows.Add(new Row("  bytes allocated a search", F(jump.bytes, "0.###"), "0", jump.bytes == 0, "", "path"));
         rows.Add(new Row("  cell-by-cell A* on the same pairs: worst (the reference)", Ms(cells.worst), "", true, "", "path"));
 
         Section("render");
@@ -87,7 +87,7 @@ public static class AllBench
         sb.AppendLine("|---|---|---|---|---|");
         foreach (var r in rows)
         {
-            string met = r.goal.Length == 0 ? "" : r.met ? "yes" : $"no, {r.distance}";
+            string met = r.goal.Length == 0 ? "" : r.met ? "yes" : r.distance.Length == 0 ? "no" : $"no, {r.distance}";
             sb.AppendLine($"| {r.figure} | {r.now} | {r.goal} | {met} | `{r.command}` |");
         }
         return sb.ToString();

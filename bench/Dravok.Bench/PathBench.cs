@@ -33,7 +33,7 @@ public static class PathBench
     }
 
     private static void Row(string name, Figures f) =>
-        Console.WriteLine($"{name,-22} {f.p50,9:0.000} {f.p95,9:0.000} {f.worst,9:0.000} {f.bytes,7:0}");
+        Console.WriteLine($"{name,-22} {f.p50,9:0.000} {f.p95,9:0.000} {f.worst,9:0.000} {f.bytes,7:0.###}");
 
     /// <summary>Both ways measured on one grid in one run; the last item names the grid's size.</summary>
     public static (Figures jump, Figures cells, string grid) Measure(int pairs, int seed)
@@ -68,19 +68,21 @@ public static class PathBench
         grid.cellSearch = cells;
         var ms = new double[ends.Count];
         var one = new double[Repeats];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (int p = 0; p < ends.Count; p++)
         {
             for (int r = 0; r < Repeats; r++)
             {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 grid.FindPath(ends[p].a, ends[p].b, path);
                 one[r] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - b0;
             }
             Array.Sort(one);
             ms[p] = one[Repeats / 2];
         }
-        double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (ends.Count * Repeats);
+        double bytes = (double)allocated / (ends.Count * Repeats);
         Array.Sort(ms);
         return new Figures(ms[ms.Length / 2], ms[(int)(ms.Length * 0.95)], ms[^1], bytes);
     }
