@@ -100,7 +100,12 @@ internal static class WindowLoop
                     // Nothing on the screen would change: idle time, in which the world's shader
                     // is made ready once; then wait out the frame and take the input.
                     world.Prepare();
-                    Raylib.WaitTime(Math.Max(0.0, FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart)));
+                    // A plain sleep: Raylib's wait spins through the last part of it.
+                    double rest = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
+                    if (rest > 0)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(rest));
+                    }
                     Raylib.PollInputEvents();
                 }
                 else
