@@ -37,10 +37,13 @@ internal static class WindowLoop
         string startFolder = Environment.CurrentDirectory;
         var runStart = DateTime.UtcNow;
         EnterFolder(shotFolder);
-        // Fonts and the splash are made on worker threads while the window opens.
+        // Fonts and the splash are made on worker threads while the window opens, and the sound
+        // device opens (and its synthesis starts) on another: none of them needs the window.
         var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var audioOpening = Task.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
         if (!OpenWindow(options))
         {
+            audioOpening.GetAwaiter().GetResult().Dispose();
             EnterFolder(startFolder);
             Log.Error("Could not open a window (is there a display with OpenGL 3.3?).");
             error.WriteLine("dravok: could not open a window; --headless runs without one.");
@@ -65,7 +68,7 @@ internal static class WindowLoop
             ui = new UiRenderer(uiPrepared);
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
+            audio = audioOpening.GetAwaiter().GetResult();
             SoundSource.backend = audio;
 
             host.StartScene(firstScene);
