@@ -107,6 +107,11 @@ public sealed partial class WorldRenderer
                     _staticIndex[r] = _staticRenderers.Count;
                     _staticRenderers.Add(r);
                 }
+                else if (comps[c] is MeshRenderer moving)
+                {
+                    // Its shared mesh is made now, at the load, rather than in the first frame that shows it.
+                    UnitMesh(moving);
+                }
             }
         }
         int n = _staticRenderers.Count;
