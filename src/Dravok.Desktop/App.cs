@@ -42,6 +42,8 @@ public static class App
         });
         BuildSettings.current = BuildSettings.Load(BuildSettings.defaultPath);
         GameSetup.RegisterScenes();
+        // Parsed on a worker while the window opens, ready when a level starts.
+        FloorPlan.PreloadHouse();
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))
         {
