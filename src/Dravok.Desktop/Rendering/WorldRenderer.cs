@@ -63,7 +63,7 @@ public sealed partial class WorldRenderer : IDisposable
 
     private bool _prepared;
 
-    /// <summary>A small lit box into a small target in the scene pass's state (depth test, colour mask).</summary>
+    /// <summary>A small lit box into a small target in the scene pass's states (depth test, colour mask; opaque and blended).</summary>
     private void WarmUp()
     {
         const int size = 8;
@@ -81,6 +81,10 @@ public sealed partial class WorldRenderer : IDisposable
         Raylib.ClearBackground(Color.Black);
         Begin3D(ViewMath.View(new Vector3(0f, 0f, 3f), -Vector3.UnitZ, Vector3.UnitY), ViewMath.Perspective(60f, 1f, 0.1f, 10f));
         DrawMesh(box, UiColor.White, Matrix4x4.Identity, -Vector3.One, Vector3.One);
+        // And once blended, as see-through renderers are drawn.
+        Rlgl.DisableDepthMask();
+        DrawMesh(box, UiColor.White.WithAlpha(0.5f), Matrix4x4.Identity, -Vector3.One, Vector3.One);
+        Rlgl.EnableDepthMask();
         End3D();
         Raylib.EndTextureMode();
         Raylib.UnloadMesh(box);
