@@ -126,46 +126,74 @@ public sealed partial class WorldRenderer
         }
         var scene = SceneManager.GetActiveScene();
         h.AddRef(scene);
+        h.Add(scene.objects.Count);
+        Watch(scene);
+        foreach (var r in _watchRenderers)
+        {
+            h.Add(r.isActiveAndEnabled);
+            if (r.isActiveAndEnabled)
+            {
+                h.Add(r.transform.localToWorldMatrix);
+                h.Add(r.color);
+                h.Add(r.size);
+                h.Add(r.center);
+                h.Add((int)r.shape);
+                h.Add(r.emissive);
+                h.AddRef(r.material);
+            }
+        }
+        foreach (var l in _watchLights)
+        {
+            h.Add(l.isActiveAndEnabled);
+            if (l.isActiveAndEnabled)
+            {
+                h.Add(l.transform.localToWorldMatrix);
+                h.Add(l.color);
+                h.Add(l.intensity);
+                h.Add(l.range);
+                h.Add(l.spotAngle);
+                h.Add((int)l.type);
+            }
+        }
+        return h.value;
+    }
+
+    // What the paused picture watches besides the merged geometry: the renderers drawn one by one
+    // and the lights, found once per scene, merge and count of objects rather than every frame.
+    // (A renderer or light added to an object that already existed shows at the next unpause.)
+    private readonly List<MeshRenderer> _watchRenderers = new();
+    private readonly List<Light> _watchLights = new();
+    private Scene _watchScene;
+    private int _watchObjects = -1;
+    private int _watchGeneration = -1;
+
+    private void Watch(Scene scene)
+    {
         var objects = scene.objects;
+        if (scene == _watchScene && objects.Count == _watchObjects && _watchGeneration == _staticGeneration)
+        {
+            return;
+        }
+        _watchScene = scene;
+        _watchObjects = objects.Count;
+        _watchGeneration = _staticGeneration;
+        _watchRenderers.Clear();
+        _watchLights.Clear();
         for (int i = 0; i < objects.Count; i++)
         {
             var comps = objects[i].components;
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is MeshRenderer r)
+                if (comps[c] is MeshRenderer r && !IsMerged(r))
                 {
-                    // Merged statics count through the batch's generation.
-                    if (!IsMerged(r))
-                    {
-                        h.Add(r.isActiveAndEnabled);
-                        if (r.isActiveAndEnabled)
-                        {
-                            h.Add(r.transform.localToWorldMatrix);
-                            h.Add(r.color);
-                            h.Add(r.size);
-                            h.Add(r.center);
-                            h.Add((int)r.shape);
-                            h.Add(r.emissive);
-                            h.AddRef(r.material);
-                        }
-                    }
+                    _watchRenderers.Add(r);
                 }
                 else if (comps[c] is Light l)
                 {
-                    h.Add(l.isActiveAndEnabled);
-                    if (l.isActiveAndEnabled)
-                    {
-                        h.Add(l.transform.localToWorldMatrix);
-                        h.Add(l.color);
-                        h.Add(l.intensity);
-                        h.Add(l.range);
-                        h.Add(l.spotAngle);
-                        h.Add((int)l.type);
-                    }
+                    _watchLights.Add(l);
                 }
             }
         }
-        return h.value;
     }
 
     private void ReleaseStill()
