@@ -22,6 +22,7 @@ uniform int pointCount;
 uniform vec3 pointPos[4];
 uniform vec4 pointColor[4];    // linear x intensity, range in w
 uniform float flash;           // lightning, 0..1
+uniform float exposure;        // the player's brightness, squared (linear gain)
 
 // Random values at integer lattice points, baked (256 x 256, repeating): a cell's value is read
 // at its texel's centre, and smooth value noise is one bilinear read at the smoothstepped point,
@@ -198,6 +199,6 @@ void main()
 
     // Soft shoulder instead of a hard clip, so the flashlight on a near wall does not burn out.
     color = color / (1.0 + color * 0.35);
-    color = mix(color, fogColor, fog);
+    color = mix(color, fogColor, fog) * exposure;
     FRAG_COLOR = vec4(sqrt(max(color, vec3(0.0))), colDiffuse.a * fragColor.a);
 }

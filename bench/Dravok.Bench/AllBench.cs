@@ -81,14 +81,14 @@ public static class AllBench
     private static string Table(List<Row> rows, string game)
     {
         var sb = new StringBuilder();
-        sb.AppendLine($"Taken {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; game build: {game}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Taken {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; game build: {game}");
         sb.AppendLine();
         sb.AppendLine("| Figure | Now | Goal | Met | Bench |");
         sb.AppendLine("|---|---|---|---|---|");
         foreach (var r in rows)
         {
             string met = r.goal.Length == 0 ? "" : r.met ? "yes" : r.distance.Length == 0 ? "no" : $"no, {r.distance}";
-            sb.AppendLine($"| {r.figure} | {r.now} | {r.goal} | {met} | `{r.command}` |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.figure} | {r.now} | {r.goal} | {met} | `{r.command}` |");
         }
         return sb.ToString();
     }

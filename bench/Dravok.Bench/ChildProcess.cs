@@ -77,7 +77,11 @@ public static class ChildProcess
         }
         if (!OperatingSystem.IsWindows())
         {
-            SendSignal(p.Id, SigTerm);
+            if (SendSignal(p.Id, SigTerm) != 0)
+            {
+                // Gone already, or not ours to signal: the wait below settles it.
+                p.Refresh();
+            }
         }
         if (!p.WaitForExit(10_000))
         {

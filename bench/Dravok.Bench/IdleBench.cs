@@ -40,7 +40,7 @@ public static class IdleBench
     {
         const double settle = 2.0;
         double probe;
-        using (var p = ChildProcess.Start(ChildProcess.BenchPath, "probe-window", "--seconds", ((int)(settle + seconds + 5)).ToString()))
+        using (var p = ChildProcess.Start(ChildProcess.BenchPath, "probe-window", "--seconds", ((int)(settle + seconds + 5)).ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
             Thread.Sleep(TimeSpan.FromSeconds(settle));
             probe = ChildProcess.CpuShare(p, seconds);

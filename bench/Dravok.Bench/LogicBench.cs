@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Dravok.Game.Ads;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.World;
@@ -37,6 +39,7 @@ public static class LogicBench
         var empty = MeasureEmpty(frames);
         var level = benchHouseOnly ? null : MeasureLevel(frames);
         var house = MeasureBenchHouse(frames);
+        var ads = MeasureAds(frames);
         var ops = MeasureOperations();
         lastLevel = level == null ? null : (level.Value.ms, level.Value.bytes);
 
@@ -53,23 +56,25 @@ public static class LogicBench
             Row("level logic frame", level.Value.ms, level.Value.bytes);
         }
         Row("bench house logic frame", house.ms, house.bytes);
+        Row("  with the ad banner shown", ads.banner.ms, ads.banner.bytes);
+        Row("  with an ad card up (game held)", ads.card.ms, ads.card.bytes);
         Row("  5 ray casts", ops.rays, -1);
         Row("  whole-house path search", ops.search, -1);
         Row("  player MoveCapsule", ops.move, -1);
         Row("  physics step (bodies, contacts)", ops.step, -1);
-        return house.bytes == 0 ? 0 : 1;
+        return house.bytes == 0 && ads.banner.bytes == 0 && ads.card.bytes == 0 ? 0 : 1;
     }
 
     private static void Row(string name, double ms, double bytes)
     {
-        string b = bytes < 0 ? "" : bytes.ToString("0.#");
+        string b = bytes < 0 ? "" : bytes.ToString("0.#", CultureInfo.InvariantCulture);
         Console.WriteLine($"{name,-34} {ms,9:0.0000} {ms / FrameBudgetMs,11:0.0000} {b,12}");
     }
 
     private static (double ms, double bytes) MeasureEmpty(int frames)
     {
         using var host = new GameHost();
-        host.StartScene("Empty", _ => new SceneObject("Nothing"));
+        host.StartScene("Empty", scene => _ = new SceneObject("Nothing"));
         return Measure(host, frames);
     }
 
@@ -105,6 +110,46 @@ public static class LogicBench
         host.StartScene(LogicBenchHouse.SceneName);
         var (ms, bytes) = MeasureLogged(host, frames);
         return (ms, bytes, Physics.colliderCount);
+    }
+
+    /// <summary>
+    /// The bench house with the ad components: first with the Orbo banner shown, then with a
+    /// rewarded card up for the whole measurement (its countdown ticking, the game held).
+    /// </summary>
+    private static ((double ms, double bytes) banner, (double ms, double bytes) card) MeasureAds(int frames)
+    {
+        var ads = new AdSimulationSettings
+        {
+            orbo = new AdNetworkSettings { loadDelaySeconds = 0.1f },
+            lumet = new AdNetworkSettings { loadDelaySeconds = 0.1f },
+            orboZones = AdsSetup.OrboZones,
+            // Longer than any run of the bench, so the card stays up throughout.
+            rewardedSeconds = 1_000_000f,
+        };
+        using var host = new GameHost(new GameHostOptions { ads = ads });
+        SceneManager.Register(LogicBenchHouse.SceneName, scene =>
+        {
+            AdsSetup.BuildLoader();
+            AdsSetup.BuildNetworks("bench", "");
+            LogicBenchHouse.Build(scene);
+        });
+        host.StartScene(LogicBenchHouse.SceneName);
+        host.Advance(1f);
+        AdsLoader.instance.ShowOrbo_Banner();
+        host.Advance(0.5f);
+        if (!AdCard.instance.OrboBanner.activeInHierarchy)
+        {
+            Console.WriteLine("ads: the banner did not show");
+        }
+        var banner = MeasureLogged(host, frames);
+        AdsLoader.instance.ShowOrbo_RewardedVideo();
+        host.Step();
+        if (Services.adScreen.current == null)
+        {
+            Console.WriteLine("ads: no card came up");
+        }
+        var card = MeasureLogged(host, frames);
+        return (banner, card);
     }
 
     /// <summary>As <see cref="Measure"/>, echoing the first lines logged meanwhile (they allocate).</summary>

@@ -19,9 +19,13 @@ switch (mode)
         return WindowProbe.Run(args[1..]);
     case "path":
         return PathBench.Run(args[1..]);
+    case "night":
+        return NightReport.Run(args[1..]);
     case "tour":
         return TourShots.Run(args[1..]);
+    case "audio":
+        return AudioBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: all (every figure in one table), render, enemy, logic, path, startup, idle, tour (probe-window: the empty window they compare with)");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: all (every figure in one table), render, enemy, logic, path, startup, idle, night, tour, audio (probe-window: the empty window they compare with)");
         return 2;
 }

@@ -75,7 +75,7 @@ public sealed class SingleMeshBaseline : IDisposable
         _lights.Pick(_sceneLights, eye, Math.Min(quality.drawDistance, far));
         float ambientScale = RenderSettings.darker ? WorldRenderer.DarkerAmbient : 1f;
         _shader.SetFrame(eye, WorldRenderer.AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(RenderSettings.fogColor),
-            fogEnd * WorldRenderer.FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+            fogEnd * WorldRenderer.FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f), 1f);
 
         WorldRenderer.Begin3D(view, proj);
         unsafe

@@ -66,7 +66,7 @@ public static unsafe class GlInfo
     }
 
     /// <summary>The GL_RENDERER string of the current context, or null when it cannot be asked.</summary>
-    public static string Renderer()
+    public static string? Renderer()
     {
         Resolve();
         if (_getString == null)
@@ -78,6 +78,6 @@ public static unsafe class GlInfo
     }
 
     /// <summary>True for a renderer that draws on the CPU (Mesa's llvmpipe and the like).</summary>
-    public static bool IsSoftware(string renderer) =>
+    public static bool IsSoftware(string? renderer) =>
         renderer != null && SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
 }

@@ -18,7 +18,7 @@ public sealed class LitShader : IDisposable
         + "#define FLAT_OUT varying\n#define VARYING_IN varying\n#define FLAT_IN varying\n#define FRAG_COLOR gl_FragColor\n#define TEXTURE texture2D\n";
 
     private readonly int _viewPos, _ambient, _fogColor, _fogRange, _spotPos, _spotDir, _spotColor, _spotParams;
-    private readonly int _pointCount, _pointPos, _pointColor, _flash;
+    private readonly int _pointCount, _pointPos, _pointColor, _flash, _exposure;
 
     public Shader shader { get; }
 
@@ -33,14 +33,14 @@ public sealed class LitShader : IDisposable
     private int _drawMask = -1;
     private readonly Vector3[] _drawPositions = new Vector3[LightSet.MaxPoints];
     private readonly Vector4[] _drawColors = new Vector4[LightSet.MaxPoints];
-    private LightSet _frameLights;
+    private LightSet? _frameLights;
 
     /// <summary>True when the lighting shader runs; false on Raylib's default shader.</summary>
     public bool lit { get; }
 
     public LitShader(string directory)
     {
-        string vs = null, fs = null;
+        string? vs = null, fs = null;
         try
         {
             vs = File.ReadAllText(Path.Combine(directory, "lit.vs"));
@@ -50,7 +50,7 @@ public sealed class LitShader : IDisposable
         {
             Log.Warning($"Scene shader not found in '{directory}' ({e.Message}); drawing unlit.");
         }
-        if (vs != null && (TryLoad(Header330, vs, fs, out var loaded) || TryLoad(Header100, vs, fs, out loaded)))
+        if (vs != null && fs != null && (TryLoad(Header330, vs, fs, out var loaded) || TryLoad(Header100, vs, fs, out loaded)))
         {
             shader = loaded;
             lit = true;
@@ -82,6 +82,7 @@ public sealed class LitShader : IDisposable
         _pointPos = Raylib.GetShaderLocation(shader, "pointPos");
         _pointColor = Raylib.GetShaderLocation(shader, "pointColor");
         _flash = Raylib.GetShaderLocation(shader, "flash");
+        _exposure = Raylib.GetShaderLocation(shader, "exposure");
         _lattice = LoadLattice();
         _hasLattice = _lattice.Id != 0;
     }
@@ -153,7 +154,9 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-frame values; a no-op on the default shader.</summary>
-    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector3 fogLinear, float fogStart, float fogEnd, LightSet lights, float flashAmount)
+    /// <param name="exposure">Linear gain on the final colour (the square of the brightness shown).</param>
+    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector3 fogLinear, float fogStart, float fogEnd, LightSet lights, float flashAmount,
+        float exposure)
     {
         if (!lit)
         {
@@ -173,6 +176,7 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(s, _pointPos, lights.pointPositions.AsSpan(), ShaderUniformDataType.Vec3, LightSet.MaxPoints);
         Raylib.SetShaderValueV(s, _pointColor, lights.pointColors.AsSpan(), ShaderUniformDataType.Vec4, LightSet.MaxPoints);
         Raylib.SetShaderValue(s, _flash, flashAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _exposure, exposure, ShaderUniformDataType.Float);
         _frameLights = lights;
         _drawMask = -1;
     }

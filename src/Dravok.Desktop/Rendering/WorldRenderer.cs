@@ -18,8 +18,14 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Fog begins at this share of its end distance.</summary>
     public const float FogStartShare = 0.2f;
 
+    /// <summary>The player's brightness: a gain on the shown colour, 1 as built.</summary>
+    public float brightness = 1f;
+
+    /// <summary>The player's render scale (0.5 to 1), or 0 for the quality level's own.</summary>
+    public float renderScaleOverride;
+
     private readonly string _shaderDirectory;
-    private LitShader _shader;
+    private LitShader? _shader;
     private Material _material;
     private bool _gpuReady;
     private bool _msaaChecked;
@@ -29,7 +35,7 @@ public sealed partial class WorldRenderer : IDisposable
     private Vector3 _eye;
     private float _drawDistance;
 
-    public WorldRenderer(string shaderDirectory = null)
+    public WorldRenderer(string? shaderDirectory = null)
     {
         _shaderDirectory = shaderDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
         SceneManager.sceneLoaded += OnSceneLoaded;
@@ -76,7 +82,7 @@ public sealed partial class WorldRenderer : IDisposable
         _scratch.AddShape(MeshShape.Box, Matrix4x4.Identity, Vector3.One, UiColor.White, SurfaceKind.Wall, false, DynamicSegments);
         var box = GpuMesh.Upload(_scratch);
         var lights = new LightSet();
-        _shader.SetFrame(new Vector3(0f, 0f, 3f), Vector3.One * 0.1f, Vector3.Zero, 1f, 10f, lights, 0f);
+        _shader!.SetFrame(new Vector3(0f, 0f, 3f), Vector3.One * 0.1f, Vector3.Zero, 1f, 10f, lights, 0f, 1f);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Black);
         Begin3D(ViewMath.View(new Vector3(0f, 0f, 3f), -Vector3.UnitZ, Vector3.UnitY), ViewMath.Perspective(60f, 1f, 0.1f, 10f));
@@ -96,6 +102,10 @@ public sealed partial class WorldRenderer : IDisposable
     public void Draw(Camera camera, int screenWidth, int screenHeight)
     {
         var quality = RenderQuality.For(QualitySettings.level);
+        if (renderScaleOverride > 0f)
+        {
+            quality = quality with { renderScale = Math.Clamp(renderScaleOverride, 0.25f, 1f) };
+        }
         UpdateStaticBatch();
         lastTriangles = 0;
         lastDrawCalls = 0;
@@ -144,7 +154,8 @@ public sealed partial class WorldRenderer : IDisposable
     private void DrawScene(Camera camera, int width, int height, RenderQuality quality)
     {
         var fogSrgb = RenderSettings.fogColor;
-        Raylib.ClearBackground(ToColor(fogSrgb));
+        float gain = float.IsFinite(brightness) ? Math.Clamp(brightness, 0.25f, 4f) : 1f;
+        Raylib.ClearBackground(ToColor(new UiColor(fogSrgb.r * gain, fogSrgb.g * gain, fogSrgb.b * gain)));
 
         float fov = camera.fieldOfView, near = camera.nearClip, far = camera.farClip;
         ViewMath.Sanitize(ref fov, ref near, ref far);
@@ -163,8 +174,8 @@ public sealed partial class WorldRenderer : IDisposable
         CollectFrame();
         _lights.Pick(_frameLights, _eye, _drawDistance);
         float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
-        _shader.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
-            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+        _shader!.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
+            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f), gain * gain);
 
         Begin3D(view, proj);
         DrawStatic();
@@ -233,7 +244,7 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>One draw, lit by the frame's lights that reach its bounds.</summary>
     private unsafe void DrawMesh(in Mesh mesh, UiColor color, in Matrix4x4 world, Vector3 min, Vector3 max)
     {
-        _shader.SetDrawBounds(min, max);
+        _shader!.SetDrawBounds(min, max);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         lastTriangles += mesh.TriangleCount;
@@ -256,7 +267,7 @@ public sealed partial class WorldRenderer : IDisposable
         if (_gpuReady)
         {
             LitShader.ReleaseMaterial(_material);
-            _shader.Dispose();
+            _shader?.Dispose();
             _gpuReady = false;
         }
     }

@@ -16,7 +16,7 @@ public sealed partial class WorldRenderer
     /// <summary>Longest wait for a new scene's merge before its first frame; a slower merge is drawn piece by piece meanwhile.</summary>
     public const int FirstFrameMergeWaitMs = 250;
 
-    private Scene _batchScene;
+    private Scene? _batchScene;
     private bool _firstFrameOfBatch;
 
     /// <summary>A scene that has just loaded starts merging at once, so the merge runs while its first step does.</summary>
@@ -27,7 +27,7 @@ public sealed partial class WorldRenderer
             StartBatch(scene);
         }
     }
-    private Task<List<StaticChunk>> _pendingBuild;
+    private Task<List<StaticChunk>>? _pendingBuild;
     private bool _batchReady;
 
     // Bumped whenever merged geometry is made or replaced: the paused copy depends on it.
@@ -135,7 +135,7 @@ public sealed partial class WorldRenderer
 
     private void FinishBatch()
     {
-        var task = _pendingBuild;
+        var task = _pendingBuild!;
         _pendingBuild = null;
         if (task.IsFaulted)
         {
@@ -166,7 +166,7 @@ public sealed partial class WorldRenderer
         {
             return;
         }
-        Log.Info($"Static geometry of '{_batchScene.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
+        Log.Info($"Static geometry of '{_batchScene?.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
             + $"copied in {staticSnapshotMs:F1} ms, merged in {staticBuildMs:F1} ms off the main thread.");
     }
 

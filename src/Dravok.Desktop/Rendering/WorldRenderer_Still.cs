@@ -163,7 +163,7 @@ public sealed partial class WorldRenderer
     // (A renderer or light added to an object that already existed shows at the next unpause.)
     private readonly List<MeshRenderer> _watchRenderers = new();
     private readonly List<Light> _watchLights = new();
-    private Scene _watchScene;
+    private Scene? _watchScene;
     private int _watchObjects = -1;
     private int _watchGeneration = -1;
 

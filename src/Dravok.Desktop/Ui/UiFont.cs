@@ -52,7 +52,7 @@ internal sealed class UiFont : IDisposable
         public readonly string path;
 
         /// <summary>Why there is no atlas (the warning to log), or null.</summary>
-        public readonly string problem;
+        public readonly string? problem;
         internal readonly GlyphInfo* glyphs;
         internal readonly Rectangle* recs;
         internal readonly int count;

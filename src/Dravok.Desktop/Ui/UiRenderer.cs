@@ -93,7 +93,7 @@ internal sealed partial class UiRenderer : IDisposable
         }
         // The ring goes over the button's own children (labels, highlight frames).
         var button = rt != null ? o.GetComponent<Button>() : null;
-        if (button != null && button.enabled && button.focused)
+        if (rt != null && button != null && button.enabled && button.focused)
         {
             var r = rt.GetCanvasRect();
             var screen = new Rectangle(box.offsetX + r.x * box.scale, box.offsetY + r.y * box.scale, r.w * box.scale, r.h * box.scale);
@@ -135,7 +135,7 @@ internal sealed partial class UiRenderer : IDisposable
     }
 
     /// <returns>True when something visible was drawn.</returns>
-    private bool DrawImage(Image image, Rectangle screen, Button button, float scale)
+    private bool DrawImage(Image image, Rectangle screen, Button? button, float scale)
     {
         var colour = button != null ? ButtonTint(image.color, button) : image.color;
         bool drawn = false;
