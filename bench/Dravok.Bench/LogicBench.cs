@@ -26,9 +26,14 @@ public static class LogicBench
     private const int WarmupFrames = 600;
     private const double WarmupSeconds = 1.5;
 
+    /// <summary>The level's logic frame of the last run (ms, bytes a frame), for the table of bench all; null when the level was skipped.</summary>
+    public static (double ms, double bytes)? lastLevel { get; private set; }
+
+    public const double FrameBudget = FrameBudgetMs;
+
     public static int Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 3000);
+        int frames = Options.Int(args, "--frames", 3000);
         bool benchHouseOnly = args.Contains("--bench-house");
 
         var empty = MeasureEmpty(frames);
@@ -36,6 +41,7 @@ public static class LogicBench
         var house = MeasureBenchHouse(frames);
         var ads = MeasureAds(frames);
         var ops = MeasureOperations();
+        lastLevel = level == null ? null : (level.Value.ms, level.Value.bytes);
 
         Console.WriteLine($"logic bench: {frames} steady frames after at least {WarmupFrames} warm-up frames ({WarmupSeconds} s)");
         Console.WriteLine($"bench house: {house.colliders} colliders, 60 triggers, 2 agents, 3 bodies, 5 rays a frame");
@@ -233,11 +239,5 @@ public static class LogicBench
             op(i);
         }
         return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / n;
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 }

@@ -9,6 +9,16 @@ switch (mode)
         return EnemyBench.Run(args[1..]);
     case "logic":
         return LogicBench.Run(args[1..]);
+    case "all":
+        return AllBench.Run(args[1..]);
+    case "startup":
+        return StartupBench.Run(args[1..]);
+    case "idle":
+        return IdleBench.Run(args[1..]);
+    case "probe-window":
+        return WindowProbe.Run(args[1..]);
+    case "path":
+        return PathBench.Run(args[1..]);
     case "night":
         return NightReport.Run(args[1..]);
     case "ads":
@@ -16,6 +26,6 @@ switch (mode)
     case "audio":
         return AudioBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: render, enemy, logic, night, ads, audio (the screenshot tour is tools/Dravok.Tour)");
+        Console.Error.WriteLine("usage: Dravok.Bench <mode> [options]; modes: all (every figure in one table), render, enemy, logic, path, startup, idle, night, ads, audio (probe-window: the empty window they compare with; the screenshot tour is tools/Dravok.Tour)");
         return 2;
 }

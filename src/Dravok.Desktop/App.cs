@@ -78,6 +78,8 @@ public static class App
         host.ResetServices();
         GameSetup.RegisterScenes();
         extraScenes?.Invoke();
+        // Parsed on a worker while the window opens, ready when a level starts.
+        FloorPlan.PreloadHouse();
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))
         {

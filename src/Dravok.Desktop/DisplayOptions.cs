@@ -52,6 +52,10 @@ public sealed class DisplayOptions
         }
     }
 
+    /// <summary>Frames a second the window is held to; 0 for none.</summary>
+    // A fixed-step run is a recording: it keeps 60 frames a second whatever the cap says.
+    public int frameRateCap => uncapped ? 0 : _fixedStep ? 60 : PlayerOptions.FrameRateCap.value;
+
     /// <summary>F11: borderless and back, kept as the player's window mode.</summary>
     public void ToggleBorderless()
     {
@@ -78,8 +82,7 @@ public sealed class DisplayOptions
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
-        // A fixed-step run is a recording: it keeps 60 frames a second whatever the cap says.
-        int cap = uncapped ? 0 : _fixedStep ? 60 : PlayerOptions.FrameRateCap.value;
+        int cap = frameRateCap;
         if (cap != _cap)
         {
             _cap = cap;

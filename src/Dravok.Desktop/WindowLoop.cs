@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dravok.Desktop.Audio;
 using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
@@ -14,13 +15,17 @@ namespace Dravok.Desktop;
 /// <summary>
 /// The game in a window. Each frame: input into <see cref="GameInput"/>, one host step (real frame
 /// time, or exactly 1/60 s with --fixed-step), the sounds, the 3D view, the canvases, then the
-/// frame is shown.
+/// frame is shown; a frame that would look exactly like the last one is not drawn again (see
+/// <see cref="IdleFrames"/>).
 /// </summary>
 internal static class WindowLoop
 {
     public static string Title => "Dravok " + CrashReport.version;
     private const int MinWidth = 320;
     private const int MinHeight = 180;
+
+    /// <summary>Frames a second of an undrawn frame when the window has no cap.</summary>
+    private const int IdleFps = 60;
 
     public static int Run(GameHost host, LaunchOptions options, string firstScene, PlayBot? bot, Func<bool> interrupted, TextWriter error,
         CrashHandler crash)
@@ -41,6 +46,8 @@ internal static class WindowLoop
         string startFolder = Environment.CurrentDirectory;
         var runStart = DateTime.UtcNow;
         EnterFolder(shotFolder);
+        // Fonts and the splash are made on worker threads while the window opens.
+        var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
         if (!OpenWindow(options))
         {
             EnterFolder(startFolder);
@@ -57,8 +64,9 @@ internal static class WindowLoop
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             SetIcon();
+            ChooseDefaultQuality();
             Device.backend = new DesktopDevice();
-            ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            ui = new UiRenderer(uiPrepared);
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
             // Without a sound card the sound library prints some 35 lines; the game's own notice says it in one.
@@ -70,6 +78,10 @@ internal static class WindowLoop
             display.Apply(world);
             host.StartScene(firstScene);
             bool shotTaken = false;
+            var idle = new IdleFrames();
+            // Frame time from our own clock: an undrawn frame does not pass through Raylib's.
+            var clock = Stopwatch.StartNew();
+            double frameStart = 0;
             bool shotSaved = false;
             for (int frame = 0; options.frames == null || frame < options.frames; frame++)
             {
@@ -77,8 +89,11 @@ internal static class WindowLoop
                 {
                     break;
                 }
+                double now = clock.Elapsed.TotalSeconds;
+                float realDt = frame == 0 ? 0f : (float)(now - frameStart);
+                frameStart = now;
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                float dt = options.fixedStep ? GameHost.FixedStep : Raylib.GetFrameTime();
+                float dt = options.fixedStep ? GameHost.FixedStep : realDt;
                 if (bot != null)
                 {
                     // The bot's input stands in for the devices'.
@@ -110,7 +125,24 @@ internal static class WindowLoop
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
-                shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))
+                {
+                    // Nothing on the screen would change: idle time, in which the world's shader
+                    // is made ready once; then wait out the frame and take the input.
+                    world.Prepare();
+                    // A plain sleep: Raylib's wait spins through the last part of it.
+                    int cap = display.frameRateCap;
+                    double rest = 1.0 / (cap > 0 ? cap : IdleFps) - (clock.Elapsed.TotalSeconds - frameStart);
+                    if (rest > 0)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(rest));
+                    }
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     // Raylib's copy, written inside EndDrawing; ours follows on the next frame.
@@ -177,6 +209,22 @@ internal static class WindowLoop
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, Title);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>A renderer drawing on the CPU starts at the fastest level; a level the player chose in Settings still wins.</summary>
+    private static void ChooseDefaultQuality()
+    {
+        string? renderer = GlInfo.Renderer();
+        if (!GlInfo.IsSoftware(renderer))
+        {
+            return;
+        }
+        QualitySettings.SetDefaultLevel(0);
+        if (!Preferences.HasKey(PrefKeys.QualitySetting))
+        {
+            QualitySettings.SetQualityLevel(0);
+        }
+        Log.Info($"Software renderer ({renderer}): quality starts at the fastest level unless one was chosen in Settings.");
     }
 
     private static void SetIcon()

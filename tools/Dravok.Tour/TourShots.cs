@@ -82,10 +82,6 @@ public static partial class TourShots
                 host.StepFrames(30);
                 shot.Shoot(spot.file, $"in {ctx.plan.RoomAt((int)spot.x, (int)spot.z)?.name ?? "no room"}");
             }
-            if (!darker && !ShootCaption(host, ctx, shot))
-            {
-                return false;
-            }
             if (!darker)
             {
                 // One spot at the lowest and the highest quality.
@@ -97,7 +93,8 @@ public static partial class TourShots
                     shot.Shoot($"quality-{level}", $"the hall at quality {level}");
                 }
                 QualitySettings.SetQualityLevel(quality);
-                if (!ShootVezov(host, ctx, shot) || !ShootOutcomes(host, ctx, shot))
+                // The caption picture leaves a key in hand and his cues on screen: after the clean ones.
+                if (!ShootCaption(host, ctx, shot) || !ShootVezov(host, ctx, shot) || !ShootOutcomes(host, ctx, shot))
                 {
                     return false;
                 }

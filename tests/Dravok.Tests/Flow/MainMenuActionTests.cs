@@ -101,7 +101,8 @@ public class MainMenuActionTests
             ("RewardedAdsCountfive", 1), ("FreeCash", 1), ("DoorOpen3", 1), ("DoorOpen12", 1)));
         Assert.True(MainMenu.instance.MenuMusic.mute);
         StartNewGame(host);
-        Assert.Equal(new[] { "DarkerTheme", "MenuSound", "Mode", "QualitySetting", "ratedone", "rateuspanel" },
+        // No quality was chosen, so none is stored: the renderer's default goes on applying.
+        Assert.Equal(new[] { "DarkerTheme", "MenuSound", "Mode", "ratedone", "rateuspanel" },
             Preferences.store.keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal(1, Preferences.GetInt("MenuSound"));
         Assert.Equal(1, Preferences.GetInt("ratedone"));
