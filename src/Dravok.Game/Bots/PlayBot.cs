@@ -71,7 +71,12 @@ public sealed partial class PlayBot
     /// <summary>Drawers and doors the bot worked with the hand button.</summary>
     public readonly HashSet<SceneObject> worked = new();
 
-    public static bool TryParse(string name, out BotGoal goal) => Enum.TryParse(name, ignoreCase: true, out goal) && Enum.IsDefined(goal);
+    /// <summary>A goal by its name (any case); numbers are not names.</summary>
+    public static bool TryParse(string name, out BotGoal goal)
+    {
+        goal = default;
+        return !string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && Enum.TryParse(name, ignoreCase: true, out goal) && Enum.IsDefined(goal);
+    }
 
     /// <summary>Sets this frame's input: closes an ad card when it can be closed, else takes the script's next step.</summary>
     public void BeforeFrame()

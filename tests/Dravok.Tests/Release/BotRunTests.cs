@@ -70,11 +70,13 @@ public sealed class BotRunTests : IDisposable
         Assert.Contains("captures 0", output);
     }
 
-    [Fact]
-    public void AnUnknownBotIsAUsageError()
+    [Theory]
+    [InlineData("dance")]
+    [InlineData("0")]
+    public void AnUnknownBotIsAUsageError(string name)
     {
         var error = new StringWriter();
-        Assert.Equal(LaunchOptions.ExitBadUsage, App.Run(["--headless", "--bot", "dance"], new StringWriter(), error));
+        Assert.Equal(LaunchOptions.ExitBadUsage, App.Run(["--headless", "--bot", name], new StringWriter(), error));
         Assert.Contains("--bot must be win, capture, explore or hide", error.ToString());
     }
 }
