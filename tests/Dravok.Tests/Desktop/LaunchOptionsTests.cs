@@ -110,7 +110,7 @@ public class LaunchOptionsTests
         string dir = Path.Combine(Path.GetTempPath(), "dravok-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "600", "--offline", "--orbo-fill", "0",
+            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--seed", "1", "--frames", "600", "--offline", "--orbo-fill", "0",
                 "--remote-config", "http://127.0.0.1:9/remote-config.json" }, TextWriter.Null, TextWriter.Null));
             Assert.Equal(NetworkReachability.NotReachable, Device.internetReachability);
             Assert.True(Log.Contains("the device is offline", LogLevel.Warning));
