@@ -36,16 +36,16 @@ internal sealed partial class UiRenderer
             version == t.version && width == w && fontSize == t.fontSize && wrap == t.wrap && ReferenceEquals(font, f);
     }
 
-    private unsafe void DrawText(Text text, RectTransform rt, (float x, float y, float w, float h) r, in Letterbox box)
+    private unsafe void DrawText(Text text, Vector2 drawScale, (float x, float y, float w, float h) r, in Letterbox box)
     {
         if (text.text.Length == 0 || text.color.a <= 0f || text.fontSize <= 0f)
         {
             return;
         }
         var font = text.bold ? _bold : _regular;
-        // A scaled rect (a pop tween) scales its label instead of re-wrapping it every frame.
-        float fontScale = rt.stretch ? 1f : rt.scale.Y;
-        float widthScale = rt.stretch ? 1f : rt.scale.X;
+        // A scaled rect (a pop tween, or a parent's) scales its label instead of re-wrapping it every frame.
+        float fontScale = drawScale.Y;
+        float widthScale = drawScale.X;
         if (fontScale <= 0f || widthScale <= 0f)
         {
             return;
