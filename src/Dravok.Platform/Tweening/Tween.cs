@@ -28,6 +28,9 @@ public static class Tween
     /// <summary>Tweens running now; zero means nothing on screen is being animated by a tween.</summary>
     public static int activeCount { get; private set; }
 
+    /// <summary>How many times <see cref="KillAll"/> has run, so a component can tell that one cut its tweens.</summary>
+    public static int killAllCount { get; private set; }
+
     /// <summary>Tweens the anchored position to <paramref name="to"/> over <paramref name="duration"/> seconds (no snapping to whole units).</summary>
     public static TweenHandle AnchorPos(RectTransform rect, Vector2 to, float duration) =>
         Start(TweenKind.AnchorPos, rect, rect.sceneObject, new Vector4(rect.anchoredPosition, 0f, 0f), new Vector4(to, 0f, 0f), duration);
@@ -48,6 +51,7 @@ public static class Tween
     /// <summary>Ends every tween where it stands, without completing it: no end value, no callback.</summary>
     public static void KillAll()
     {
+        killAllCount++;
         foreach (var s in Active)
         {
             End(s);
@@ -130,6 +134,7 @@ public static class Tween
         KillAll();
         Active.Clear();
         activeCount = 0;
+        killAllCount = 0;
     }
 
     internal static TweenState Resolve(TweenState state, int generation) =>

@@ -1,3 +1,4 @@
+using Dravok.Game.Effects;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Platform;
@@ -183,7 +184,8 @@ public class MainMenuActionTests
         using var host = StartMenu();
         var buttons = SceneManager.AllObjects().Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
         Assert.True(buttons.Count >= 20);
-        Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick[0].Method.Name));
+        // The pop's pulse aside, the click sound comes first.
+        Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick.First(h => h.Target is not UiPop).Method.Name));
 
         UiPanel PanelOf(string name) => Find(name).GetComponent<UiPanel>();
         Assert.Equal("ExitButton", PanelOf("MainScreen").backButton.name);
