@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
@@ -89,11 +90,12 @@ public static partial class MainMenuSceneBuilder
 
         stack.Arrange();
         Panel(main, exitButton, play);
+        ScreenArrives(main, new Vector2(-48f, 0f));
     }
 
     private static void BuildSettings(MainMenu menu, SceneObject settings)
     {
-        var d = Dialog(settings, new Vector2(1100f, 700f), Scrim, Edge);
+        var d = Dialog(settings, new Vector2(1100f, 820f), Scrim, Edge);
         Label(d, "Title", "SETTINGS", TopLeft, new Vector2(60f, 44f), new Vector2(980f, 70f), 60f, TextBright, bold: true);
         Decor(d, "Rule", TopLeft, new Vector2(60f, 124f), new Vector2(980f, 3f), AccentDeep);
 
@@ -129,11 +131,23 @@ public static partial class MainMenuSceneBuilder
         menu.MenuSoundOff = Highlight(musicOn.sceneObject, "Highlight", active: true);
         menu.MenuSoundOn = Highlight(musicOff.sceneObject, "Highlight");
 
+        // Until the options screen holds it, the one switch this menu needs to try it.
+        RowLabel("REDUCE MOTION", 530f);
+        bool reduced = PlayerOptions.ReduceMotion.isOn;
+        var motionOff = Choice("ReduceMotionOffButton", "OFF", 0, 530f);
+        var motionOn = Choice("ReduceMotionOnButton", "ON", 1, 530f);
+        var motionOffLit = Highlight(motionOff.sceneObject, "Highlight", active: !reduced);
+        var motionOnLit = Highlight(motionOn.sceneObject, "Highlight", active: reduced);
+        motionOff.On(() => PlayerOptions.ReduceMotion.isOn = false, Show(motionOffLit), Hide(motionOnLit));
+        motionOn.On(() => PlayerOptions.ReduceMotion.isOn = true, Show(motionOnLit), Hide(motionOffLit));
+
         Label(d, "Note", "Darker house: less light, deeper shadows, from your next night.",
-            TopLeft, new Vector2(60f, 520f), new Vector2(980f, 44f), 26f, TextDim);
-        var back = Button(d, "SettingsBack", "BACK", TopLeft, new Vector2(820f, 594f), new Vector2(220f, 72f))
+            TopLeft, new Vector2(60f, 640f), new Vector2(980f, 44f), 26f, TextDim);
+        var back = Button(d, "SettingsBack", "BACK", TopLeft, new Vector2(820f, 714f), new Vector2(220f, 72f))
             .On(menu.ClickSoundBtn, Hide(settings));
         Panel(settings, back, medium);
+        // The lit frames come and go with the choices: they are not part of the arrival.
+        DialogArrives(settings, d, menu.DarkerOff, menu.MenuSoundOff, motionOffLit, motionOnLit);
     }
 
     private static void BuildExitConfirm(MainMenu menu, SceneObject exit)
@@ -148,6 +162,7 @@ public static partial class MainMenuSceneBuilder
         Button(d, "ExitYes", "YES, QUIT", TopLeft, new Vector2(480f, 290f), new Vector2(330f, 84f), ButtonStyle.Primary)
             .On(menu.ClickSoundBtn, menu.Exityes);
         Panel(exit, no, no);
+        DialogArrives(exit, d);
     }
 
     private static void BuildLoading(SceneObject loading)
@@ -160,5 +175,6 @@ public static partial class MainMenuSceneBuilder
             new Vector2(0f, 80f), new Vector2(1400f, 44f), 30f, TextDim, TextAlign.Center);
         // No back button: nothing can be undone once the level is on its way.
         Panel(loading, null, null);
+        CoverArrives(loading, CoverTime);
     }
 }

@@ -76,22 +76,29 @@ public static partial class UiBuilder
         {
             return;
         }
-        UiColor? colour = o.GetComponent<Image>()?.color ?? o.GetComponent<Text>()?.color ?? o.GetComponent<RawImage>()?.color;
-        if (colour is UiColor c)
-        {
-            var anim = Animate(o);
-            anim.DoColorTween = true;
-            anim.StartColor = c.WithAlpha(0f);
-            anim.EndColor = c;
-            anim.DoColorTime = time;
-            anim.DoColorDelay = delay;
-            anim.ColorEase = Ease.OutQuad;
-        }
+        FadeOne(o, time, delay);
         var t = o.transform;
         for (int i = 0; i < t.childCount; i++)
         {
             FadeTree(t.GetChild(i).sceneObject, time, delay, except, isRoot: false);
         }
+    }
+
+    /// <summary>Fades in the widget on <paramref name="o"/> alone, from transparent to its own colour.</summary>
+    public static void FadeOne(SceneObject o, float time, float delay = 0f)
+    {
+        UiColor? colour = o.GetComponent<Image>()?.color ?? o.GetComponent<Text>()?.color ?? o.GetComponent<RawImage>()?.color;
+        if (colour is not UiColor c)
+        {
+            return;
+        }
+        var anim = Animate(o);
+        anim.DoColorTween = true;
+        anim.StartColor = c.WithAlpha(0f);
+        anim.EndColor = c;
+        anim.DoColorTime = time;
+        anim.DoColorDelay = delay;
+        anim.ColorEase = Ease.OutQuad;
     }
 
     /// <summary>A whole screen: it slides in from <paramref name="offset"/> away while its widgets fade in.</summary>
@@ -106,6 +113,23 @@ public static partial class UiBuilder
     {
         FadeIn(panel, DialogTime, 0f, except);
         ScaleIn(box, 0.94f, DialogTime + 0.05f);
+    }
+
+    /// <summary>
+    /// An outcome of the game (caught for good, escaped): the dark comes down first, the title
+    /// lands heavily a moment later, then the line under it and the buttons. About a second in all;
+    /// the buttons take the pointer from the first frame.
+    /// </summary>
+    public static void OutcomeArrives(SceneObject panel, SceneObject title, SceneObject line, params SceneObject[] buttons)
+    {
+        FadeOne(panel, 0.6f);
+        ScaleIn(title, 1.45f, 0.5f, Ease.OutBack, delay: 0.15f);
+        FadeOne(title, 0.25f, 0.15f);
+        FadeOne(line, 0.4f, 0.5f);
+        foreach (var b in buttons)
+        {
+            FadeIn(b, 0.3f, 0.75f);
+        }
     }
 
     /// <summary>

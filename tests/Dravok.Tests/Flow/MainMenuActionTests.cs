@@ -15,7 +15,7 @@ public class MainMenuActionTests
     {
         Click("PlayButton");
         Click("StartButton");
-        host.Step();
+        StepUntilLoaded(host);
     }
 
     [Theory]
@@ -30,7 +30,7 @@ public class MainMenuActionTests
         if (resume)
         {
             Click("ResumeButton");
-            host.Step();
+            StepUntilLoaded(host);
         }
         else
         {
@@ -91,7 +91,7 @@ public class MainMenuActionTests
         Click("ModeBack");
         Assert.True(menu.GameResumeBtn.activeSelf);
         Click("ResumeButton");
-        host.Step();
+        StepUntilLoaded(host);
         Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
         Assert.False(Preferences.HasKey("DoorOpen0"));
         Assert.Equal(1, Preferences.GetInt("CapturePlayer"));
@@ -221,7 +221,8 @@ public class MainMenuActionTests
         Key(GameButton.NavigateDown);
         Key(GameButton.NavigateDown);
         Key(GameButton.NavigateDown);
+        Key(GameButton.NavigateDown);
         Key(GameButton.NavigateUp);
-        Assert.Equal(new[] { "QualityMedium", "QualityHigh", "DarkerOnButton", "MusicOffButton", "SettingsBack", "MusicOffButton" }, visited);
+        Assert.Equal(new[] { "QualityMedium", "QualityHigh", "DarkerOnButton", "MusicOffButton", "ReduceMotionOnButton", "SettingsBack", "ReduceMotionOnButton" }, visited);
     }
 }
