@@ -6,7 +6,8 @@ namespace Dravok.Game.Effects;
 /// Makes a typed label type whenever it is shown. Placed after the typing component on the label.
 /// A label shown for the first time would show its whole text for one frame before its typing
 /// component starts and empties it, so until then the label is kept hidden. A label with
-/// <see cref="retype"/> is typed again (through <c>gotext</c>) at every later showing.
+/// <see cref="retype"/> is typed again (through <c>gotext</c>) at every later showing. The label is
+/// laid out for its whole authored text, so the typed letters stay where they will end up.
 /// </summary>
 public class TypeOnShow : Behaviour
 {
@@ -16,7 +17,14 @@ public class TypeOnShow : Behaviour
     private Text _label;
     private bool _hasStarted;
 
-    protected override void Awake() => _label = GetComponent<Text>();
+    protected override void Awake()
+    {
+        _label = GetComponent<Text>();
+        if (_label != null)
+        {
+            _label.layoutText = _label.text;
+        }
+    }
 
     protected override void OnEnable()
     {
