@@ -18,22 +18,25 @@ public class LoadingCover : Behaviour
 
     private readonly List<PanelMotion> _fades = new();
     private float _shownAt;
+    private bool _upLastFrame;
 
     protected override void Awake() => sceneObject.GetComponentsInChildren(_fades, includeInactive: true);
 
-    protected override void OnEnable() => _shownAt = Time.unscaledTime;
+    protected override void OnEnable()
+    {
+        _shownAt = Time.unscaledTime;
+        _upLastFrame = false;
+    }
 
     protected override void LateUpdate()
     {
         float up = Time.unscaledTime - _shownAt;
-        if (up >= holdAtMost)
-        {
-            return;
-        }
-        if (up < holdAtLeast || !Settled())
+        // The load may run once the frame before it has been drawn with the panel fully up.
+        if (!_upLastFrame && up < holdAtMost)
         {
             SceneManager.HoldPendingLoad();
         }
+        _upLastFrame = up >= holdAtLeast && Settled();
     }
 
     private bool Settled()

@@ -71,13 +71,16 @@ public class PanelMotion : Behaviour
         {
             anim.StartCoroutine(anim.DoScale());
         }
-        if (anim.DoColorTween && !anim.BoomerangColor && !colorSettled && !Tween.IsTweening(sceneObject))
+        if (anim.DoColorTween && !anim.BoomerangColor && !colorSettled && !ColorTweening())
         {
             anim.StartCoroutine(anim.DoColor());
         }
         // The replayed runs kill nothing, so two cut panels never keep cutting each other.
         _killsSeen = Tween.killAllCount;
     }
+
+    private bool ColorTweening() =>
+        (_image != null && Tween.IsTweening(_image)) || (_text != null && Tween.IsTweening(_text)) || (_raw != null && Tween.IsTweening(_raw));
 
     /// <summary>True once every group of this run stands at its end value.</summary>
     public bool isSettled => (!anim.Move || moveSettled) && (!anim.Scale || anim.PopingEffect || scaleSettled) && colorSettled;
