@@ -1,7 +1,7 @@
 namespace Dravok.Platform;
 
 /// <summary>
-/// Registered scenes by name. A load replaces the whole scene at the end of the frame; only the
+/// Registered scenes by name. A load replaces the whole scene at the end of a frame; only the
 /// objects marked with <see cref="SceneObject.DontDestroyOnLoad"/> stay.
 /// </summary>
 public static class SceneManager

@@ -54,6 +54,10 @@ public class SceneMotionTests
             {
                 case "capture":
                     hud.PlayerCapture();
+                    level.Step();
+                    // The level runs on while the panel is read; a second capture costs nothing more.
+                    hud.PlayerCapture();
+                    Assert.Equal(1, Preferences.GetInt("CapturePlayer"));
                     cover = hud.ChancesPanel;
                     break;
                 case "game over, main menu":
