@@ -35,7 +35,7 @@ public class UiPop : Behaviour
     private Button _button;
     private float _rest = 1f;
     private int _seenVersion;
-    private TweenHandle _tween;
+    private int _killsSeen;
 
     protected override void Awake() => _button = GetComponent<Button>();
 
@@ -45,6 +45,7 @@ public class UiPop : Behaviour
         _rest = 1f;
         transform.localScale = Vector3.One;
         _seenVersion = watch != null ? watch.version : 0;
+        _killsSeen = Tween.killAllCount;
         if (popWhenShown)
         {
             Pop(changeScale);
@@ -80,9 +81,14 @@ public class UiPop : Behaviour
             _rest = rest;
             TweenTo(rest, hoverTime, Ease.OutQuad);
         }
-        else if (!_tween.isActive && transform.localScale.X != rest)
+        else if (_killsSeen != Tween.killAllCount)
         {
-            TweenTo(rest, hoverTime, Ease.OutQuad);
+            // Someone's kill-all may have stopped this pop half-way.
+            _killsSeen = Tween.killAllCount;
+            if (transform.localScale.X != rest)
+            {
+                TweenTo(rest, hoverTime, Ease.OutQuad);
+            }
         }
     }
 
@@ -100,6 +106,6 @@ public class UiPop : Behaviour
     private void TweenTo(float scale, float time, Ease ease)
     {
         Tween.Kill(transform);
-        _tween = Tween.Scale(transform, scale, time).SetEase(ease).SetIgnoreTimeScale();
+        Tween.Scale(transform, scale, time).SetEase(ease).SetIgnoreTimeScale();
     }
 }

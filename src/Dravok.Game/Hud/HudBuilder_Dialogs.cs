@@ -143,10 +143,12 @@ public static partial class HudBuilder
         UiColor titleColor, string replayCaption, Action home)
     {
         var panel = BuildMessagePanel(root, name, title, line, titleColor, out var titleObj, out var lineObj);
-        var replay = Button(panel, "ReplayBtn", replayCaption, Center, new Vector2(-190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
-        var menu = Button(panel, "HomeBtn", "Main menu", Center, new Vector2(190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, home);
+        // One row, so the pair pops in as one (a button's own scale is its hover pop's).
+        var row = Rect(panel, "Buttons", Center, new Vector2(0f, 190f), new Vector2(720f, 96f));
+        var replay = Button(row, "ReplayBtn", replayCaption, Center, new Vector2(-190f, 0f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        var menu = Button(row, "HomeBtn", "Main menu", Center, new Vector2(190f, 0f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, home);
         Panel(panel, menu, replay);
-        OutcomeArrives(panel, titleObj, lineObj, replay.sceneObject, menu.sceneObject);
+        OutcomeArrives(panel, titleObj, lineObj, row);
         return panel;
     }
 

@@ -118,18 +118,17 @@ public static partial class UiBuilder
     /// <summary>
     /// An outcome of the game (caught for good, escaped): the dark comes down first, the title
     /// lands heavily a moment later, then the line under it and the buttons. About a second in all;
-    /// the buttons take the pointer from the first frame.
+    /// the buttons take the keys at once and the pointer as they pop in, half a second on.
     /// </summary>
-    public static void OutcomeArrives(SceneObject panel, SceneObject title, SceneObject line, params SceneObject[] buttons)
+    public static void OutcomeArrives(SceneObject panel, SceneObject title, SceneObject line, SceneObject buttons)
     {
         FadeOne(panel, 0.6f);
         ScaleIn(title, 1.45f, 0.5f, Ease.OutBack, delay: 0.15f);
         FadeOne(title, 0.25f, 0.15f);
-        FadeOne(line, 0.4f, 0.5f);
-        foreach (var b in buttons)
-        {
-            FadeIn(b, 0.3f, 0.75f);
-        }
+        FadeOne(line, 0.4f, 0.35f);
+        // The buttons pop in last; grown from nothing, their frames do not show before their faces.
+        ScaleIn(buttons, 0f, 0.3f, Ease.OutBack, delay: 0.5f);
+        FadeIn(buttons, 0.3f, 0.5f);
     }
 
     /// <summary>
