@@ -237,7 +237,32 @@ public class SceneMotionTests
         level.Step();
         Assert.True(icon.activeSelf);
         Assert.True(icon.transform.localScale.X > 1.05f);
+        // Another panel's disabling kills every tween half-way through the pop: it still comes to rest.
+        Tween.KillAll();
         level.Advance(0.6f);
         Assert.Equal(1f, icon.transform.localScale.X);
+    }
+
+    [Fact]
+    public void APressHeldAtTheEdgeOfAGrownButtonStillClicksIt()
+    {
+        using var host = StartMenu();
+        host.Advance(1f);
+        var play = Find("PlayButton");
+        var rect = play.GetComponent<RectTransform>();
+        var r = rect.GetCanvasRect();
+        GameInput.pointer = new Vector2(r.x + r.w / 2f, r.y + r.h / 2f);
+        host.Advance(0.3f);
+        var grown = rect.GetCanvasRect();
+        Assert.True(grown.w > r.w);
+        // Inside the grown button, outside its resting size.
+        GameInput.pointer = new Vector2(grown.x + grown.w - 2f, grown.y + grown.h / 2f);
+        Assert.True(GameInput.pointer.Value.X > r.x + r.w);
+        GameInput.pointerDown = GameInput.pointerPressed = true;
+        host.Advance(0.3f);
+        GameInput.pointerDown = false;
+        GameInput.pointerReleased = true;
+        host.Step();
+        Assert.True(Find("ModeSelection").activeSelf);
     }
 }
