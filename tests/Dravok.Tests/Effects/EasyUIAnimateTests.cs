@@ -64,29 +64,47 @@ public class EasyUIAnimateTests
         }
     }
 
-    [Fact]
-    public void ColorAloneTurnsTransparentWaitsASecondAndFadesInOverTheNext()
+    [Theory]
+    [InlineData("image")]
+    [InlineData("text")]
+    [InlineData("raw image")]
+    public void ColorAloneTurnsTransparentWaitsASecondAndFadesInOverTheNext(string widget)
     {
-        var (host, anims) = Scene(a => a.DoColorTween = true, a =>
+        using var host = new GameHost();
+        Func<UiColor> colour = null;
+        host.StartScene("colour", _ =>
         {
-            // No widget at all: the colour run changes nothing and never completes.
-            a.DoColorTween = true;
-            a.ColorDisableObjectOnComplete = true;
-            a.sceneObject.GetComponent<Image>().enabled = false;
+            var o = new SceneObject("Element");
+            o.AddComponent<RectTransform>();
+            switch (widget)
+            {
+                case "image":
+                    var image = o.AddComponent<Image>();
+                    image.color = new UiColor(0.2f, 0.4f, 0.6f);
+                    colour = () => image.color;
+                    break;
+                case "text":
+                    var text = o.AddComponent<Text>();
+                    text.color = new UiColor(0.2f, 0.4f, 0.6f);
+                    colour = () => text.color;
+                    break;
+                default:
+                    var raw = o.AddComponent<RawImage>();
+                    raw.color = new UiColor(0.2f, 0.4f, 0.6f);
+                    colour = () => raw.color;
+                    break;
+            }
+            o.AddComponent<EasyUIAnimate>().DoColorTween = true;
         });
-        using (host)
-        {
-            var image = anims[0].GetComponent<Image>();
-            image.color = new UiColor(0.2f, 0.4f, 0.6f);
-            host.Step();
-            Assert.Equal(new UiColor(1f, 1f, 1f, 0f), image.color);
-            At(host, 1f);
-            Assert.Equal(0f, image.color.a);
-            At(host, 1.5f);
-            Assert.Equal(0.5f, image.color.a, 0.04f);
-            At(host, 2.1f);
-            Assert.Equal(UiColor.White, image.color);
-        }
+        host.Step();
+        Assert.Equal(new UiColor(1f, 1f, 1f, 0f), colour());
+        At(host, 1f);
+        Assert.Equal(0f, colour().a);
+        At(host, 1.5f);
+        Assert.Equal(0.5f, colour().a, 0.04f);
+        At(host, 2.1f);
+        Assert.Equal(UiColor.White, colour());
+        Assert.Equal(0, Tween.activeCount);
     }
 
     [Fact]
