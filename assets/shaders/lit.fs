@@ -1,5 +1,6 @@
 // Lighting of the house: ambient fill, the flashlight (a soft-edged spot), a few point lights,
-// a lightning flash, procedural surface grain per material family, and distance fog.
+// a lightning flash, procedural surface grain per material family (from a baked random lattice),
+// and distance fog.
 // Colours are treated as gamma 2 (squared in, square root out): cheap and close enough.
 // The loader puts a version header in front that defines VARYING_IN, FLAT_IN and FRAG_COLOR.
 
@@ -21,10 +22,17 @@ uniform int pointCount;
 uniform vec3 pointPos[4];
 uniform vec4 pointColor[4];    // linear x intensity, range in w
 uniform float flash;           // lightning, 0..1
+uniform float exposure;        // the player's brightness, squared (linear gain)
 
-float hash2(vec2 p)
+// Random values at integer lattice points, baked (256 x 256, repeating): a cell's value is read
+// at its texel's centre, and smooth value noise is one bilinear read at the smoothstepped point,
+// instead of four sine hashes a pixel.
+uniform sampler2D texture0;
+const float Lattice = 256.0;
+
+float hash2(vec2 cell)
 {
-    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+    return TEXTURE(texture0, (cell + 0.5) / Lattice).r;
 }
 
 float noise2(vec2 p)
@@ -32,34 +40,42 @@ float noise2(vec2 p)
     vec2 i = floor(p);
     vec2 f = fract(p);
     f = f * f * (3.0 - 2.0 * f);
-    float a = hash2(i);
-    float b = hash2(i + vec2(1.0, 0.0));
-    float c = hash2(i + vec2(0.0, 1.0));
-    float d = hash2(i + vec2(1.0, 1.0));
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    return TEXTURE(texture0, (i + f + 0.5) / Lattice).r;
 }
 
-// Surface pattern as a brightness factor, from the world position projected on the face's main plane.
+// Surface pattern as a brightness factor, from the world position projected on the face's main
+// plane. The families share two noise reads and one cell read, each at the family's own scale: a
+// software renderer runs every branch of an if for every pixel, so reads made once for all of them
+// cost a third of reads made in each branch.
 float pattern(float kind, vec3 p, vec3 n)
 {
     vec3 an = abs(n);
     vec2 uv = an.x > max(an.y, an.z) ? p.zy : (an.y > an.z ? p.xz : p.xy);
-    if (kind < 0.5) // default
+    int k = int(kind);
+    // 0 default, 1 wall (plaster), 2 floor (its walls and edges; the planks read their own below),
+    // 3 wood (grain warp, streaks), 4 metal (brushing cells), 5 fabric, 6 tile (one cell a tile).
+    vec2 f1 = k == 0 ? vec2(4.0) : k == 1 ? vec2(1.7) : k == 2 ? vec2(6.0) : k == 3 ? vec2(2.0, 9.0) : k == 5 ? vec2(26.0) : vec2(1.0);
+    vec2 f2 = k == 1 ? vec2(9.0) : k == 3 ? vec2(3.0, 20.0) : k == 5 ? vec2(3.0) : vec2(1.0);
+    vec2 f3 = k == 1 ? vec2(70.0) : k == 4 ? vec2(3.0, 160.0) : k == 6 ? vec2(1.0 / 0.3) : vec2(1.0);
+    float n1 = noise2(uv * f1);
+    float n2 = noise2(uv * f2);
+    float h = hash2(floor(uv * f3));
+    if (k == 0) // default
     {
-        return 0.96 + 0.08 * noise2(uv * 4.0);
+        return 0.96 + 0.08 * n1;
     }
-    if (kind < 1.5) // wall: mottled plaster with a fine grain, a little grime towards the floor
+    if (k == 1) // wall: mottled plaster with a fine grain, a little grime towards the floor
     {
-        float m = 0.9 + 0.12 * noise2(uv * 1.7) + 0.05 * noise2(uv * 9.0);
-        float grain = 0.97 + 0.06 * hash2(floor(uv * 70.0));
+        float m = 0.9 + 0.12 * n1 + 0.05 * n2;
+        float grain = 0.97 + 0.06 * h;
         float grime = 0.85 + 0.15 * smoothstep(0.0, 0.5, fract(p.y / 3.0) * 3.0);
         return m * grain * grime;
     }
-    if (kind < 2.5) // floor: planks along X with staggered ends and dark seams
+    if (k == 2) // floor: planks along X with staggered ends and dark seams
     {
         if (an.y < 0.5)
         {
-            return 0.92 + 0.08 * noise2(uv * 6.0);
+            return 0.92 + 0.08 * n1;
         }
         float w = 0.19;
         float row = floor(p.z / w);
@@ -72,25 +88,24 @@ float pattern(float kind, vec3 p, vec3 n)
         float seam = min(min(fz, w - fz), min(fx, 1.7 - fx));
         return tone * grain * mix(0.45, 1.0, smoothstep(0.003, 0.012, seam));
     }
-    if (kind < 3.5) // wood: streaky grain
+    if (k == 3) // wood: streaky grain
     {
-        float g = sin((uv.x + uv.y * 0.1) * 55.0 + 5.0 * noise2(uv * vec2(2.0, 9.0)));
-        return 0.92 + 0.04 * g + 0.08 * noise2(uv * vec2(3.0, 20.0));
+        float g = sin((uv.x + uv.y * 0.1) * 55.0 + 5.0 * n1);
+        return 0.92 + 0.04 * g + 0.08 * n2;
     }
-    if (kind < 4.5) // metal: faint brushing
+    if (k == 4) // metal: faint brushing
     {
-        return 0.94 + 0.06 * hash2(floor(uv * vec2(3.0, 160.0)));
+        return 0.94 + 0.06 * h;
     }
-    if (kind < 5.5) // fabric: soft weave
+    if (k == 5) // fabric: soft weave
     {
-        return 0.88 + 0.1 * noise2(uv * 26.0) + 0.04 * noise2(uv * 3.0);
+        return 0.88 + 0.1 * n1 + 0.04 * n2;
     }
-    if (kind < 6.5) // tile: squares with grout lines
+    if (k == 6) // tile: squares with grout lines
     {
-        vec2 t = uv / 0.3;
-        vec2 f = fract(t);
+        vec2 f = fract(uv / 0.3);
         float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
-        return (0.9 + 0.12 * hash2(floor(t))) * mix(0.55, 1.0, smoothstep(0.02, 0.05, edge));
+        return (0.9 + 0.12 * h) * mix(0.55, 1.0, smoothstep(0.02, 0.05, edge));
     }
     return 1.0;
 }
@@ -142,7 +157,13 @@ void main()
         float att = cone * reach * reach / (1.0 + 0.02 * d * d);
         float ndl = max(dot(n, l), 0.0);
         light += spotColor * ndl * att;
-        spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
+        // Most surfaces have no highlight at all: their pixels skip its powers (a family is one
+        // branch for a whole triangle).
+        bool glossy = shiny > 0.0;
+        if (glossy)
+        {
+            spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
+        }
 
         for (int i = 0; i < 4; i++)
         {
@@ -157,7 +178,10 @@ void main()
             float patt = pr * pr;
             float pndl = max(dot(n, pl), 0.0);
             light += pointColor[i].rgb * pndl * patt;
-            spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
+            if (glossy)
+            {
+                spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
+            }
         }
 
         // Metal's highlight takes its own colour, so a painted padlock under the torch stays red, not pink.
@@ -175,6 +199,6 @@ void main()
 
     // Soft shoulder instead of a hard clip, so the flashlight on a near wall does not burn out.
     color = color / (1.0 + color * 0.35);
-    color = mix(color, fogColor, fog);
+    color = mix(color, fogColor, fog) * exposure;
     FRAG_COLOR = vec4(sqrt(max(color, vec3(0.0))), colDiffuse.a * fragColor.a);
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Dravok.Game.Ads;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.World;
@@ -25,9 +27,14 @@ public static class LogicBench
     private const int WarmupFrames = 600;
     private const double WarmupSeconds = 1.5;
 
+    /// <summary>The level's logic frame of the last run (ms, bytes a frame), for the table of bench all; null when the level was skipped.</summary>
+    public static (double ms, double bytes)? lastLevel { get; private set; }
+
+    public const double FrameBudget = FrameBudgetMs;
+
     public static int Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 3000);
+        int frames = Options.Int(args, "--frames", 3000);
         bool benchHouseOnly = args.Contains("--bench-house");
 
         var empty = MeasureEmpty(frames);
@@ -36,7 +43,9 @@ public static class LogicBench
         var tweens = MeasureTweens(frames, BenchTweens.Kind.Chained);
         var animated = MeasureTweens(frames, BenchTweens.Kind.Animated);
         var popping = MeasureTweens(frames, BenchTweens.Kind.Popping);
+        var ads = MeasureAds(frames);
         var ops = MeasureOperations();
+        lastLevel = level == null ? null : (level.Value.ms, level.Value.bytes);
 
         Console.WriteLine($"logic bench: {frames} steady frames after at least {WarmupFrames} warm-up frames ({WarmupSeconds} s)");
         Console.WriteLine($"bench house: {house.colliders} colliders, 60 triggers, 2 agents, 3 bodies, 5 rays a frame");
@@ -51,6 +60,8 @@ public static class LogicBench
             Row("level logic frame", level.Value.ms, level.Value.bytes);
         }
         Row("bench house logic frame", house.ms, house.bytes);
+        Row("  with the ad banner shown", ads.banner.ms, ads.banner.bytes);
+        Row("  with an ad card up (game held)", ads.card.ms, ads.card.bytes);
         Row($"{BenchTweens.Count} tweens, chained on complete", tweens.ms, tweens.bytes);
         Row($"{BenchTweens.Count} EasyUIAnimate, one long run each", animated.ms, animated.bytes);
         Row($"{BenchTweens.Count} EasyUIAnimate pop cycles", popping.ms, popping.bytes);
@@ -59,19 +70,19 @@ public static class LogicBench
         Row("  player MoveCapsule", ops.move, -1);
         Row("  physics step (bodies, contacts)", ops.step, -1);
         // A pop cycle makes a timed sequence per cycle (not per frame); the tween library itself makes nothing.
-        return house.bytes == 0 && tweens.bytes == 0 && animated.bytes == 0 ? 0 : 1;
+        return house.bytes == 0 && ads.banner.bytes == 0 && ads.card.bytes == 0 && tweens.bytes == 0 && animated.bytes == 0 ? 0 : 1;
     }
 
     private static void Row(string name, double ms, double bytes)
     {
-        string b = bytes < 0 ? "" : bytes.ToString("0.#");
+        string b = bytes < 0 ? "" : bytes.ToString("0.#", CultureInfo.InvariantCulture);
         Console.WriteLine($"{name,-34} {ms,9:0.0000} {ms / FrameBudgetMs,11:0.0000} {b,12}");
     }
 
     private static (double ms, double bytes) MeasureEmpty(int frames)
     {
         using var host = new GameHost();
-        host.StartScene("Empty", _ => new SceneObject("Nothing"));
+        host.StartScene("Empty", scene => _ = new SceneObject("Nothing"));
         return Measure(host, frames);
     }
 
@@ -117,9 +128,49 @@ public static class LogicBench
         var result = MeasureLogged(host, frames);
         if (Tween.activeCount < BenchTweens.Count)
         {
-            Console.WriteLine($"tweens ({kind}): only {Tween.activeCount} running at the end");
+            Console.WriteLine(FormattableString.Invariant($"tweens ({kind}): only {Tween.activeCount} running at the end"));
         }
         return result;
+    }
+
+    /// <summary>
+    /// The bench house with the ad components: first with the Orbo banner shown, then with a
+    /// rewarded card up for the whole measurement (its countdown ticking, the game held).
+    /// </summary>
+    private static ((double ms, double bytes) banner, (double ms, double bytes) card) MeasureAds(int frames)
+    {
+        var ads = new AdSimulationSettings
+        {
+            orbo = new AdNetworkSettings { loadDelaySeconds = 0.1f },
+            lumet = new AdNetworkSettings { loadDelaySeconds = 0.1f },
+            orboZones = AdsSetup.OrboZones,
+            // Longer than any run of the bench, so the card stays up throughout.
+            rewardedSeconds = 1_000_000f,
+        };
+        using var host = new GameHost(new GameHostOptions { ads = ads });
+        SceneManager.Register(LogicBenchHouse.SceneName, scene =>
+        {
+            AdsSetup.BuildLoader();
+            AdsSetup.BuildNetworks("bench", "");
+            LogicBenchHouse.Build(scene);
+        });
+        host.StartScene(LogicBenchHouse.SceneName);
+        host.Advance(1f);
+        AdsLoader.instance.ShowOrbo_Banner();
+        host.Advance(0.5f);
+        if (!AdCard.instance.OrboBanner.activeInHierarchy)
+        {
+            Console.WriteLine("ads: the banner did not show");
+        }
+        var banner = MeasureLogged(host, frames);
+        AdsLoader.instance.ShowOrbo_RewardedVideo();
+        host.Step();
+        if (Services.adScreen.current == null)
+        {
+            Console.WriteLine("ads: no card came up");
+        }
+        var card = MeasureLogged(host, frames);
+        return (banner, card);
     }
 
     /// <summary>As <see cref="Measure"/>, echoing the first lines logged meanwhile (they allocate).</summary>
@@ -209,11 +260,5 @@ public static class LogicBench
             op(i);
         }
         return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / n;
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 }

@@ -20,12 +20,17 @@ public static class RenderBench
     /// <summary>Frames of the level after which the player is in control (16 s at 60 frames a second).</summary>
     private const int PlayerActiveFrame = 960;
 
+    /// <summary>The figures of the last run, for the table of bench all.</summary>
+    public readonly record struct Figures(double firstFrameMs, int firstFrameLevel, double[] levelMedianMs, double singleMeshMs, double flatMs, double drawCallRatio, double litOverFlat, long bytesPerFrame);
+
+    public static Figures? last { get; private set; }
+
     public static int Run(string[] args)
     {
-        int samples = IntOption(args, "--samples", 200);
-        int width = IntOption(args, "--width", 1280);
-        int height = IntOption(args, "--height", 720);
-        string shots = StringOption(args, "--shots");
+        int samples = Options.Int(args, "--samples", 200);
+        int width = Options.Int(args, "--width", 1280);
+        int height = Options.Int(args, "--height", 720);
+        string shots = Options.String(args, "--shots");
         bool forceTestHouse = args.Contains("--test-house");
         bool useLevel = !forceTestHouse && LevelDraws();
 
@@ -47,6 +52,14 @@ public static class RenderBench
         GameSetup.RegisterScenes();
         SceneManager.Register(RenderTestHouse.SceneName, RenderTestHouse.Build);
         string sceneName = useLevel ? (args.Contains("--darker") ? SceneNames.GamePlayDarker : SceneNames.GamePlay) : RenderTestHouse.SceneName;
+        bool allDynamic = args.Contains("--all-dynamic");
+        // As in the game, the renderer exists (its shader ready) before the scene loads, so the
+        // merge starts at the load and runs during the first step; --all-dynamic must change the
+        // renderers before the merge sees them, so there it is made after.
+        var world = allDynamic ? null : new WorldRenderer(Options.String(args, "--shader-dir"));
+        var prepare = Stopwatch.StartNew();
+        world?.Prepare();
+        double prepareMs = prepare.Elapsed.TotalMilliseconds;
         host.StartScene(sceneName);
         if (args.Contains("--darker"))
         {
@@ -68,13 +81,18 @@ public static class RenderBench
         }
         Console.WriteLine($"scene: {sceneName}{(useLevel ? "" : " (the level draws nothing yet)")}");
 
-        using var world = new WorldRenderer(StringOption(args, "--shader-dir"));
-        var prepare = Stopwatch.StartNew();
-        world.Prepare();
-        Console.WriteLine($"shader and GPU set-up: {prepare.Elapsed.TotalMilliseconds:F1} ms");
-        // First frame of a freshly loaded scene: the merge starts, statics are drawn one by one.
+        if (world == null)
+        {
+            world = new WorldRenderer(Options.String(args, "--shader-dir"));
+            prepare.Restart();
+            world.Prepare();
+            prepareMs = prepare.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine($"shader and GPU set-up (with its warm-up draw): {prepareMs:F1} ms");
+        // First frame of a freshly loaded scene: the merge is waited for (up to a limit).
         host.Step();
         Position(useLevel, 0);
+        int firstLevel = QualitySettings.level;
         var first = Stopwatch.StartNew();
         Raylib.BeginDrawing();
         world.Draw(Camera.main, width, height);
@@ -102,6 +120,7 @@ public static class RenderBench
 
         var single = SingleMeshBaseline.Create(out int allTriangles);
         var baseline = new List<double>(samples);
+        var flat = new List<double>(samples);
         var frames = new Dictionary<int, List<double>> { [0] = new(), [1] = new(), [2] = new() };
         var poses = new List<(Vector3, Quaternion)>(samples);
         int drawn = 0, calls = 0;
@@ -119,6 +138,9 @@ public static class RenderBench
             drawn += world.lastTriangles;
             calls += world.lastDrawCalls;
             baseline.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+            single.flat = true;
+            flat.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
+            single.flat = false;
         }
         // The scaled levels over the same views, each in one run so its target is made once.
         for (int level = 1; level >= 0; level--)
@@ -134,6 +156,7 @@ public static class RenderBench
         Console.WriteLine($"triangles: {allTriangles} in the scene ({world.staticTriangles} merged into {world.staticMeshCount} meshes); "
             + $"drawn per frame at level 2: {drawn / Math.Max(samples, 1)} in {calls / Math.Max(samples, 1)} draws");
         Report($"single mesh, same shader ({width}x{height})", baseline);
+        Report($"single mesh, flat shader ({width}x{height})", flat);
         for (int level = 0; level <= 2; level++)
         {
             var q = RenderQuality.For(level);
@@ -142,6 +165,7 @@ public static class RenderBench
         double ratio = Median(frames[2]) / Median(baseline);
         double ratio95 = Percentile(frames[2], 0.95) / Percentile(baseline, 0.95);
         Console.WriteLine($"ratio renderer/single mesh at full resolution (level 2, window without MSAA): median {ratio:F2}, p95 {ratio95:F2} (target <= 1.5)");
+        Console.WriteLine($"ratio lit shader/flat shader, same single mesh: median {Median(baseline) / Median(flat):F2} (goal at most 2.0)");
 
         // Steady state: the renderer's own frames should not allocate.
         QualitySettings.SetQualityLevel(1);
@@ -154,6 +178,9 @@ public static class RenderBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"allocated by the renderer in steady state: {allocated / 50} bytes a frame");
+        last = new Figures(firstMs, firstLevel, new[] { Median(frames[0]), Median(frames[1]), Median(frames[2]) }, Median(baseline), Median(flat),
+            ratio, Median(baseline) / Median(flat), allocated / 50);
+        Console.WriteLine($"first frame / steady frame at level {firstLevel}: {firstMs / Median(frames[firstLevel]):F2} (goal at most 2)");
 
         if (shots != null)
         {
@@ -250,17 +277,5 @@ public static class RenderBench
     {
         var sorted = v.OrderBy(x => x).ToList();
         return sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * (sorted.Count - 1) + 0.5))];
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
-    }
-
-    private static string StringOption(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

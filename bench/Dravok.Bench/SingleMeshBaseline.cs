@@ -7,7 +7,8 @@ namespace Dravok.Bench;
 
 /// <summary>
 /// The yardstick of the render bench: every renderer of the scene, at its pose when built,
-/// merged into one mesh and drawn in one call with the renderer's shader, lights and fog.
+/// merged into one mesh and drawn in one call with the renderer's shader, lights and fog (or,
+/// <see cref="flat"/>, with Raylib's default shader: the vertex colours and nothing per pixel).
 /// </summary>
 public sealed class SingleMeshBaseline : IDisposable
 {
@@ -17,13 +18,18 @@ public sealed class SingleMeshBaseline : IDisposable
     private readonly LightSet _lights = new();
     private readonly List<Light> _sceneLights = new();
 
+    /// <summary>When set, the mesh is drawn flat: the shader cost is that of Raylib's default shader.</summary>
+    public bool flat;
+
     private SingleMeshBaseline(MeshBuilder all)
     {
         _shader = new LitShader(Path.Combine(AppContext.BaseDirectory, "assets", "shaders"));
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.shader;
+        _material = _shader.CreateMaterial();
+        _flatMaterial = Raylib.LoadMaterialDefault();
         _mesh = GpuMesh.Upload(all);
     }
+
+    private Material _flatMaterial;
 
     public static SingleMeshBaseline Create(out int triangles)
     {
@@ -69,14 +75,14 @@ public sealed class SingleMeshBaseline : IDisposable
         _lights.Pick(_sceneLights, eye, Math.Min(quality.drawDistance, far));
         float ambientScale = RenderSettings.darker ? WorldRenderer.DarkerAmbient : 1f;
         _shader.SetFrame(eye, WorldRenderer.AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(RenderSettings.fogColor),
-            fogEnd * WorldRenderer.FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+            fogEnd * WorldRenderer.FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f), 1f);
 
         WorldRenderer.Begin3D(view, proj);
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         }
-        Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
+        Raylib.DrawMesh(_mesh, flat ? _flatMaterial : _material, Matrix4x4.Identity);
         WorldRenderer.End3D();
     }
 
@@ -86,8 +92,8 @@ public sealed class SingleMeshBaseline : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_mesh);
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(_material);
+        LitShader.ReleaseMaterial(_material);
+        Raylib.UnloadMaterial(_flatMaterial);
         _shader.Dispose();
     }
 }

@@ -5,6 +5,7 @@ using Dravok.Desktop.Ui;
 using Dravok.Game.Enemy;
 using Dravok.Game.Flow;
 using Dravok.Game.Hud;
+using Dravok.Game.Interaction;
 using Dravok.Game.World;
 using Dravok.Platform;
 using Raylib_cs;
@@ -15,9 +16,10 @@ namespace Dravok.Bench;
 /// A picture tour of the house for the docs (run under xvfb-run): the real level after its start
 /// sequence, the player stood at a few chosen spots with his flashlight, drawn as the game draws
 /// it (world and HUD). Options: --out DIR (default docs), --level N (render quality, default 2),
-/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel).
+/// --no-hud, --outcomes (also the third capture's game-over panel and the escape's end panel),
+/// --ads (only the ad pictures: banner in play, interstitial, rewarded card, the debug panel).
 /// </summary>
-public static class TourShots
+public static partial class TourShots
 {
     private const int Width = 1280, Height = 720;
 
@@ -50,8 +52,8 @@ public static class TourShots
 
     public static int Run(string[] args)
     {
-        string dir = StringOption(args, "--out") ?? "docs";
-        int quality = IntOption(args, "--level", 2);
+        string dir = Options.String(args, "--out") ?? "docs";
+        int quality = Options.Int(args, "--level", 2, min: 0);
         bool hud = !args.Contains("--no-hud");
         bool outcomes = args.Contains("--outcomes");
 
@@ -70,6 +72,10 @@ public static class TourShots
         using var world = new WorldRenderer();
         world.Prepare();
         using var ui = hud ? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")) : null;
+        if (args.Contains("--ads"))
+        {
+            return ShootAds(world, ui ?? new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets")), dir, quality);
+        }
         foreach (bool darker in new[] { false, true })
         {
             using var host = new GameHost(new GameHostOptions { logToConsole = false, seed = 3 });
@@ -99,9 +105,13 @@ public static class TourShots
             }
             // Past the "Chances left" panel, which shows for the first seconds.
             host.Advance(3.2f);
-            // Vezov stays out of the pictures, and the controller leaves the view as set here.
+            // Vezov stays out of the pictures, and the controller leaves the view as set here; the
+            // window keeps its focus, since a game that loses it pauses.
             Dravok_AIEnemy.instance?.sceneObject.SetActive(false);
-            GameInput.focused = false;
+            if (ctx.player.GetComponent<FirstPersonController>() is { } walker)
+            {
+                walker.enabled = false;
+            }
             var spots = Spots.Where(s => s.darker == darker).ToList();
             if (!darker && OpenDrawerHolding(ctx, HallChestKey) is { } drawer)
             {
@@ -117,6 +127,10 @@ public static class TourShots
                 Console.WriteLine($"{path}: at ({p.X:F1}, {p.Z:F1}) in {ctx.plan.RoomAt((int)p.X, (int)p.Z)?.name ?? "no room"}, "
                     + $"{world.lastTriangles} triangles in {world.lastDrawCalls} draws");
             }
+            if (!darker && !ShootCaption(host, ctx, world, ui, dir))
+            {
+                return 1;
+            }
             if (outcomes && !darker && !ShootOutcomes(host, ctx, world, ui, dir))
             {
                 return 1;
@@ -124,6 +138,37 @@ public static class TourShots
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// A player without sound learns of him: Vezov, woken 8 units behind the player in the living
+    /// room, starts his hunt, and the caption says where he is.
+    /// </summary>
+    private static bool ShootCaption(GameHost host, LevelContext ctx, WorldRenderer world, UiRenderer ui, string dir)
+    {
+        var enemy = Dravok_AIEnemy.instance;
+        if (enemy == null)
+        {
+            Console.Error.WriteLine("tour: no Vezov for the caption");
+            return false;
+        }
+        // Key 0 in hand, as the hand button gives it: the HUD says what it opens and where.
+        var crosshair = CrossHairRayCast.instance;
+        if (crosshair != null && ctx.keys[HallChestKey] is { } key)
+        {
+            crosshair.DrawerObj = key;
+            crosshair.DetectObjIndex = 3;
+            crosshair.HandBtnForDrawer();
+        }
+        Place(ctx, new Spot("night-caption", 21.5f, 21.5f, -90f, -4f, false));
+        enemy.sceneObject.SetActive(true);
+        enemy.transform.position = new Vector3(27.5f, enemy.transform.position.Y, 20.5f);
+        host.StepFrames(40);
+        string path = Path.Combine(dir, "night-caption.png");
+        Shoot(world, ui, path);
+        Console.WriteLine($"{path}: {ThreatCues.instance?.last?.caption ?? "no cue"}");
+        enemy.sceneObject.SetActive(false);
+        return true;
     }
 
     /// <summary>
@@ -232,17 +277,5 @@ public static class TourShots
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v >= 0 ? v : fallback;
-    }
-
-    private static string StringOption(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

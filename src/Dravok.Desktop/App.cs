@@ -1,3 +1,5 @@
+using Dravok.Desktop.Audio;
+using Dravok.Game.Ads;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Game.World;
@@ -12,6 +14,9 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
 
+    /// <summary>The run went through, but the picture --screenshot asked for could not be written.</summary>
+    public const int ExitScreenshotFailed = 3;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var options = LaunchOptions.Parse(args, output, error, out int exitCode);
@@ -19,8 +24,17 @@ public static class App
         {
             return exitCode;
         }
+        if (options.exportSounds != null)
+        {
+            return SoundExport.Run(options.exportSounds, output, error);
+        }
         if (!PrepareDataDir(options, error))
         {
+            return LaunchOptions.ExitBadUsage;
+        }
+        if (options.screenshot != null && Screenshot.Refusal(options.screenshot, options.dataDir) is { } refusal)
+        {
+            error.WriteLine($"dravok: will not write the screenshot to '{options.screenshot}': {refusal}.");
             return LaunchOptions.ExitBadUsage;
         }
 
@@ -40,8 +54,18 @@ public static class App
             platform = options.platform,
             logToConsole = true,
         });
+        Log.Info(options.seedGiven
+            ? $"Seed {options.seed} (from --seed)."
+            : $"Seed {options.seed}, drawn for this launch; replay it with --seed {options.seed}.");
         BuildSettings.current = BuildSettings.Load(BuildSettings.defaultPath);
+        options.ApplyAdOverrides(BuildSettings.current);
+        host.options.ads = BuildSettings.current.AdSimulation(AdsSetup.OrboZones);
+        host.options.remoteConfigSource = BuildSettings.current.remoteConfigSource;
+        host.options.internetReachability = BuildSettings.current.offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        host.ResetServices();
         GameSetup.RegisterScenes();
+        // Parsed on a worker while the window opens, ready when a level starts.
+        FloorPlan.PreloadHouse();
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))
         {
@@ -74,21 +98,17 @@ public static class App
     /// </summary>
     private static bool PrepareDataDir(LaunchOptions options, TextWriter error)
     {
-        try
+        if (GameHost.CreateDataDir(options.dataDir, out string why) != null)
         {
-            Directory.CreateDirectory(options.dataDir);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (!options.defaultDataDir)
         {
-            if (!options.defaultDataDir)
-            {
-                error.WriteLine($"dravok: cannot use --data-dir '{options.dataDir}': {e.Message}");
-                return false;
-            }
-            error.WriteLine($"dravok: cannot create {options.dataDir} ({e.Message}); settings are kept in memory for this run.");
-            options.dataDir = null;
-            return true;
+            error.WriteLine($"dravok: cannot use --data-dir '{options.dataDir}': {why}");
+            return false;
         }
+        error.WriteLine($"dravok: cannot create {options.dataDir} ({why}); settings are kept in memory for this run.");
+        options.dataDir = null;
+        return true;
     }
 }

@@ -1,12 +1,21 @@
 using System.Diagnostics;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 using Raylib_cs;
 
 namespace Dravok.Desktop;
 
 /// <summary>Device services of a desktop with a window: the system's URL opener and gamepad rumble.</summary>
-internal sealed class DesktopDevice : IDeviceBackend
+public sealed class DesktopDevice : IDeviceBackend
 {
+    private readonly string _opener;
+
+    /// <param name="opener">Program that opens a URL given as its one argument; null for the system's.</param>
+    public DesktopDevice(string? opener = null)
+    {
+        _opener = opener ?? SystemOpener();
+    }
+
     private const int MaxGamepads = 4;
 
     /// <summary>Rumble strength (0-1) of the low and high frequency motors, and its length in seconds.</summary>
@@ -17,8 +26,13 @@ internal sealed class DesktopDevice : IDeviceBackend
     public void OpenUrl(Uri url)
     {
         // The opener gets the URL as one argument; no shell ever parses it.
-        var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
+        var start = new ProcessStartInfo(_opener) { UseShellExecute = false };
         start.ArgumentList.Add(url.AbsoluteUri);
+        // A browser started from here inherits this environment, and would hand the secrets on.
+        foreach (string secret in BuildSettings.SecretVariables)
+        {
+            start.Environment.Remove(secret);
+        }
         using var process = Process.Start(start);
     }
 
@@ -35,7 +49,7 @@ internal sealed class DesktopDevice : IDeviceBackend
         return false;
     }
 
-    private static string Opener()
+    private static string SystemOpener()
     {
         if (OperatingSystem.IsWindows())
         {

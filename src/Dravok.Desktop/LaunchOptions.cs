@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Desktop;
@@ -17,14 +18,30 @@ public sealed class LaunchOptions
 
     /// <summary>Frames to run before exiting with 0; null runs until quit.</summary>
     public int? frames;
-    public string screenshot;
-    public string dataDir;
+    public string? screenshot;
+    public string? dataDir;
     public RuntimePlatform platform = RuntimePlatform.Android;
-    public string scene;
-    public int seed = 1;
+    public string? scene;
+    /// <summary>Seed of the game's random numbers: --seed, else drawn fresh for each launch.</summary>
+    public int seed;
+
+    /// <summary>True when --seed was given; false when <see cref="seed"/> was drawn for this launch.</summary>
+    public bool seedGiven;
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+
+    /// <summary>Write every clip as a WAV file into this folder, print their figures, and exit.</summary>
+    public string? exportSounds;
+    /// <summary>For trying the ad paths: each set value wins over appsettings.json and the environment.</summary>
+    public bool offline;
+    public float? orboFillRate;
+    public float? orboFailureRate;
+    public float? orboLoadDelay;
+    public float? lumetFillRate;
+    public float? lumetFailureRate;
+    public float? lumetLoadDelay;
+    public string? remoteConfig;
 
     /// <summary>True when --data-dir was not given and the per-user folder is used.</summary>
     public bool defaultDataDir;
@@ -37,7 +54,7 @@ public sealed class LaunchOptions
     /// <paramref name="exitCode"/>: 2 after a usage error (the message is on <paramref name="error"/>),
     /// 0 after --help or --version.
     /// </summary>
-    public static LaunchOptions Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s steps as fast as possible." };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "A window that advances exactly 1/60 s of game time per frame." };
@@ -53,9 +70,9 @@ public sealed class LaunchOptions
         var scene = new Option<string>("--scene") { Description = "Start in that scene instead of the launch scene.", HelpName = "NAME" };
         var seed = new Option<int>("--seed")
         {
-            Description = "Seed of the game's random numbers.",
+            Description = "Seed of the game's random numbers (default: a fresh one each launch, written to the log).",
             HelpName = "N",
-            DefaultValueFactory = _ => 1,
+            DefaultValueFactory = _ => FreshSeed(),
             CustomParser = r => ParseInt(r, "--seed", int.MinValue, int.MaxValue),
         };
         var width = new Option<int>("--width")
@@ -73,14 +90,26 @@ public sealed class LaunchOptions
             CustomParser = r => ParseInt(r, "--height", MinSize, MaxSize),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen." };
+        var exportSounds = new Option<string>("--export-sounds") { Description = "Write every sound as a WAV file into DIR, print their loudness figures, and exit.", HelpName = "DIR" };
+        var offline = new Option<bool>("--offline") { Description = "The device has no internet connection." };
+        var orboFill = RateOption("--orbo-fill", "Share of Orbo ad loads that bring an ad (0 to 1).");
+        var orboFailure = RateOption("--orbo-failure", "Share of Orbo ads that fail to play (0 to 1).");
+        var orboDelay = DelayOption("--orbo-load-delay", "Seconds an Orbo ad takes to load.");
+        var lumetFill = RateOption("--lumet-fill", "Share of Lumet ad loads that bring an ad (0 to 1).");
+        var lumetFailure = RateOption("--lumet-failure", "Share of Lumet ads that fail to play (0 to 1).");
+        var lumetDelay = DelayOption("--lumet-load-delay", "Seconds a Lumet ad takes to load.");
+        var remoteConfig = new Option<string>("--remote-config") { Description = "Remote ad values from this JSON file or http(s) URL.", HelpName = "FILE|URL" };
 
         AddNotEmptyCheck(screenshot, "--screenshot");
         AddNotEmptyCheck(dataDir, "--data-dir");
         AddNotEmptyCheck(scene, "--scene");
+        AddNotEmptyCheck(exportSounds, "--export-sounds");
+        AddNotEmptyCheck(remoteConfig, "--remote-config");
 
         var root = new RootCommand("Dravok, a first-person horror escape game.")
         {
             headless, fixedStep, frames, screenshot, dataDir, platform, scene, seed, width, height, fullscreen,
+            offline, orboFill, orboFailure, orboDelay, lumetFill, lumetFailure, lumetDelay, remoteConfig, exportSounds,
         };
 
         var result = root.Parse(args);
@@ -110,9 +139,19 @@ public sealed class LaunchOptions
             platform = result.GetValue(platform),
             scene = result.GetValue(scene),
             seed = result.GetValue(seed),
+            seedGiven = result.GetResult(seed) is { Implicit: false },
             width = result.GetValue(width),
             height = result.GetValue(height),
             fullscreen = result.GetValue(fullscreen),
+            exportSounds = result.GetValue(exportSounds),
+            offline = result.GetValue(offline),
+            orboFillRate = result.GetValue(orboFill),
+            orboFailureRate = result.GetValue(orboFailure),
+            orboLoadDelay = result.GetValue(orboDelay),
+            lumetFillRate = result.GetValue(lumetFill),
+            lumetFailureRate = result.GetValue(lumetFailure),
+            lumetLoadDelay = result.GetValue(lumetDelay),
+            remoteConfig = result.GetValue(remoteConfig),
         };
         if (options.headless && options.screenshot != null)
         {
@@ -127,6 +166,36 @@ public sealed class LaunchOptions
         }
         exitCode = 0;
         return options;
+    }
+
+    /// <summary>Puts the ad options given on the command line over the build settings.</summary>
+    public void ApplyAdOverrides(BuildSettings settings)
+    {
+        settings.offline |= offline;
+        settings.orboFillRate = orboFillRate ?? settings.orboFillRate;
+        settings.orboFailureRate = orboFailureRate ?? settings.orboFailureRate;
+        settings.orboLoadDelaySeconds = orboLoadDelay ?? settings.orboLoadDelaySeconds;
+        settings.lumetFillRate = lumetFillRate ?? settings.lumetFillRate;
+        settings.lumetFailureRate = lumetFailureRate ?? settings.lumetFailureRate;
+        settings.lumetLoadDelaySeconds = lumetLoadDelay ?? settings.lumetLoadDelaySeconds;
+        settings.remoteConfigSource = remoteConfig ?? settings.remoteConfigSource;
+    }
+
+    private static Option<float?> RateOption(string name, string description) =>
+        new(name) { Description = description, HelpName = "R", CustomParser = r => ParseFloat(r, name, 0f, 1f) };
+
+    private static Option<float?> DelayOption(string name, string description) =>
+        new(name) { Description = description, HelpName = "S", CustomParser = r => ParseFloat(r, name, 0f, 60f) };
+
+    private static float? ParseFloat(ArgumentResult r, string name, float min, float max)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v < min || v > max)
+        {
+            r.AddError($"{name} needs a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{token}'.");
+            return null;
+        }
+        return v;
     }
 
     private static RuntimePlatform ParsePlatform(ArgumentResult r)
@@ -171,4 +240,7 @@ public sealed class LaunchOptions
             }
         });
     }
+
+    /// <summary>A seed for a launch without --seed: from the system's random source, never the same clock tick twice.</summary>
+    public static int FreshSeed() => Random.Shared.Next(1, int.MaxValue);
 }

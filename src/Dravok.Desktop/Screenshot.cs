@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravok.Platform;
 using Raylib_cs;
 
@@ -39,13 +40,36 @@ public static class Screenshot
             }
             try
             {
-                using var file = new FileStream(full, FileMode.Create, FileAccess.Write);
-                file.Write(new ReadOnlySpan<byte>(png, size));
+                return Write(full, new ReadOnlySpan<byte>(png, size));
             }
             finally
             {
                 Raylib.MemFree(png);
             }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="png"/> to a temp file beside <paramref name="full"/> and renames it
+    /// over: the old file (or whatever a link there pointed at) is never written into, and a write
+    /// cut short leaves it whole.
+    /// </summary>
+    public static bool Write(string full, ReadOnlySpan<byte> png)
+    {
+        string? temp = $"{full}.tmp-{Guid.NewGuid():N}";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                file.Write(png);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+            temp = null;
             Log.Info($"Screenshot saved to {full}");
             return true;
         }
@@ -56,14 +80,52 @@ public static class Screenshot
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            if (temp != null)
+            {
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Could not remove the screenshot's temp file '{temp}': {e.Message}");
+                }
+            }
         }
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> may not take a screenshot, or null: the game's own files (the
+    /// store, its backup, the log, the analytics, and anything already in the install folder).
+    /// </summary>
+    public static string? Refusal(string path, string? dataDir)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (GameHost.IsDataFile(dataDir, full))
+        {
+            return "it is one of the game's own files";
+        }
+        string install = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory)) + Path.DirectorySeparatorChar;
+        if (full.StartsWith(install, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase)
+            && (File.Exists(full) || Directory.Exists(full)))
+        {
+            return "it is one of the game's installed files";
+        }
+        return Directory.Exists(full) ? "it is a folder" : null;
     }
 
     /// <summary>A new file name in the data folder for the screenshot key.</summary>
     public static string NextPathIn(string folder)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, $"screenshot-{stamp}.png");
         for (int i = 2; File.Exists(path); i++)
         {

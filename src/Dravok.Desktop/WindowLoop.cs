@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using Dravok.Desktop.Audio;
 using Dravok.Desktop.Input;
 using Dravok.Desktop.Painting;
 using Dravok.Desktop.Rendering;
 using Dravok.Desktop.Ui;
+using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using Raylib_cs;
@@ -12,7 +14,8 @@ namespace Dravok.Desktop;
 /// <summary>
 /// The game in a window. Each frame: input into <see cref="GameInput"/>, one host step (real frame
 /// time, or exactly 1/60 s with --fixed-step), the sounds, the 3D view, the canvases, then the
-/// frame is shown.
+/// frame is shown; a frame that would look exactly like the last one is not drawn again (see
+/// <see cref="IdleFrames"/>).
 /// </summary>
 internal static class WindowLoop
 {
@@ -20,18 +23,29 @@ internal static class WindowLoop
     private const int MinWidth = 320;
     private const int MinHeight = 180;
 
+    /// <summary>Frames a second of an undrawn frame when the window has no cap.</summary>
+    private const int IdleFps = 60;
+
     public static int Run(GameHost host, LaunchOptions options, string firstScene, Func<bool> interrupted, TextWriter error)
     {
+        if (!DisplayProbe.Available())
+        {
+            Log.Error("No display found; the window was not opened.");
+            error.WriteLine("dravok: " + DisplayProbe.NoDisplay);
+            return App.ExitNoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsOptions.ChooseAtStartup();
         // Raylib saves its own copy on F12 into the working folder of InitWindow, which nothing turns
         // off: run in the data folder, so that copy lands there and can be removed, with every path
         // the game uses made absolute first.
         string shotFolder = Path.GetFullPath(options.dataDir ?? Environment.CurrentDirectory);
-        string lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
+        string? lastFrameShot = options.screenshot == null ? null : Path.GetFullPath(options.screenshot);
         string startFolder = Environment.CurrentDirectory;
         var runStart = DateTime.UtcNow;
         EnterFolder(shotFolder);
+        // Fonts and the splash are made on worker threads while the window opens.
+        var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
         if (!OpenWindow(options))
         {
             EnterFolder(startFolder);
@@ -40,47 +54,75 @@ internal static class WindowLoop
             return App.ExitNoWindow;
         }
         var input = new DesktopInput();
-        UiRenderer ui = null;
-        WorldRenderer world = null;
-        RaylibAudioBackend audio = null;
+        UiRenderer? ui = null;
+        WorldRenderer? world = null;
+        RaylibAudioBackend? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            Raylib.SetTargetFPS(60);
             SetIcon();
-            if (options.fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            ChooseDefaultQuality();
             Device.backend = new DesktopDevice();
-            ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            ui = new UiRenderer(uiPrepared);
             world = new WorldRenderer();
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            audio = RaylibAudioBackend.TryCreate(new SynthSoundBank());
+            // Without a sound card the sound library prints some 35 lines; the game's own notice says it in one.
+            audio = NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
             SoundSource.backend = audio;
 
+            var display = new DisplayOptions(options.fullscreen, options.fixedStep);
+            PlayerOptions.ApplyToEngine();
+            display.Apply(world);
             host.StartScene(firstScene);
             bool shotTaken = false;
+            var idle = new IdleFrames();
+            // Frame time from our own clock: an undrawn frame does not pass through Raylib's.
+            var clock = Stopwatch.StartNew();
+            double frameStart = 0;
+            bool shotSaved = false;
             for (int frame = 0; options.frames == null || frame < options.frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || interrupted())
                 {
                     break;
                 }
+                double now = clock.Elapsed.TotalSeconds;
+                float realDt = frame == 0 ? 0f : (float)(now - frameStart);
+                frameStart = now;
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                float dt = options.fixedStep ? GameHost.FixedStep : Raylib.GetFrameTime();
+                float dt = options.fixedStep ? GameHost.FixedStep : realDt;
                 input.Poll(box, dt);
                 bool keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    display.ToggleBorderless();
                 }
+                // Before the step, so the game's own changes this frame show in the next.
+                PlayerOptions.ApplyToEngine();
                 host.Step(dt);
+                display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
-                string shot = last ? lastFrameShot : null;
-                DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                string? shot = last ? lastFrameShot : null;
+                if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))
+                {
+                    // Nothing on the screen would change: idle time, in which the world's shader
+                    // is made ready once; then wait out the frame and take the input.
+                    world.Prepare();
+                    // A plain sleep: Raylib's wait spins through the last part of it.
+                    int cap = display.frameRateCap;
+                    double rest = 1.0 / (cap > 0 ? cap : IdleFps) - (clock.Elapsed.TotalSeconds - frameStart);
+                    if (rest > 0)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(rest));
+                    }
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     // Raylib's copy, written inside EndDrawing; ours follows on the next frame.
@@ -96,9 +138,14 @@ internal static class WindowLoop
             {
                 // Closed before its last frame: draw the state it ended in once more for the picture.
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawFrame(world, ui, box, lastFrameShot, null);
+                shotSaved = DrawFrame(world, ui, box, lastFrameShot, null);
             }
             input.Release();
+            if (lastFrameShot != null && !shotSaved)
+            {
+                error.WriteLine($"dravok: could not write the screenshot to '{lastFrameShot}' (the log says why).");
+                return App.ExitScreenshotFailed;
+            }
             return App.ExitOk;
         }
         finally
@@ -127,7 +174,7 @@ internal static class WindowLoop
 
     private static bool OpenWindow(LaunchOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | (PlayerOptions.VSync.isOn ? ConfigFlags.VSyncHint : 0);
         if (GraphicsOptions.msaa4x)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -144,6 +191,22 @@ internal static class WindowLoop
         return Raylib.IsWindowReady();
     }
 
+    /// <summary>A renderer drawing on the CPU starts at the fastest level; a level the player chose in Settings still wins.</summary>
+    private static void ChooseDefaultQuality()
+    {
+        string? renderer = GlInfo.Renderer();
+        if (!GlInfo.IsSoftware(renderer))
+        {
+            return;
+        }
+        QualitySettings.SetDefaultLevel(0);
+        if (!Preferences.HasKey(PrefKeys.QualitySetting))
+        {
+            QualitySettings.SetQualityLevel(0);
+        }
+        Log.Info($"Software renderer ({renderer}): quality starts at the fastest level unless one was chosen in Settings.");
+    }
+
     private static void SetIcon()
     {
         var icon = WindowIcon.Paint().ToImage();
@@ -151,20 +214,19 @@ internal static class WindowLoop
         Raylib.UnloadImage(icon);
     }
 
-    private static void DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string shotPath, string keyShotPath)
+    /// <summary>Draws and shows one frame; true when <paramref name="shotPath"/> was given and written.</summary>
+    private static bool DrawFrame(WorldRenderer world, UiRenderer ui, in Letterbox box, string? shotPath, string? keyShotPath)
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);
         ui.Draw(box);
         // Read back before the buffers swap: this is the frame being shown.
-        if (shotPath != null)
-        {
-            Screenshot.Save(shotPath);
-        }
+        bool saved = shotPath != null && Screenshot.Save(shotPath);
         if (keyShotPath != null)
         {
             Screenshot.Save(keyShotPath);
         }
         Raylib.EndDrawing();
+        return saved;
     }
 }

@@ -41,7 +41,7 @@ public static class StressFrames
     }
 
     /// <summary>Null when the store holds exactly one frame's keys; else what is wrong.</summary>
-    public static string Check(PreferencesStore store)
+    public static string? Check(PreferencesStore store)
     {
         if (!store.HasKey("frame"))
         {

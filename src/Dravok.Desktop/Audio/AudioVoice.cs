@@ -12,9 +12,10 @@ internal sealed class AudioVoice
     }
 
     public readonly SoundSource source;
-    public AudioClipSlot clip;
+    public AudioClipSlot clip = null!; // set by Play before the voice is pending or playing
     public Sound alias;
-    public AudioClipSlot aliasOf;
+    public AudioClipSlot? aliasOf;
+    public int aliasVariant;
     public bool playing;
 
     /// <summary>Asked to play before its clip was synthesized; starts when it is (loops only).</summary>
@@ -24,5 +25,6 @@ internal sealed class AudioVoice
     public bool active;
 
     public float lastGain = -1f;
-    public float lastPan = float.NaN;
+    public float lastLeft = -1f;
+    public float lastRight = -1f;
 }

@@ -27,7 +27,7 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioVoice> _released = new(64);
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     private readonly ISoundBank _bank;
-    private Scene _lastScene;
+    private Scene? _lastScene;
 
     private RaylibAudioBackend(bool deviceOpen, ISoundBank bank)
     {
@@ -185,8 +185,7 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return false;
         }
-        float gain = source.ComputeGain(ears);
-        float pan = source.ComputePan(ears, right);
+        var mix = source.Spatialize(ears, right, AudioListener.forward);
         var slot = voice.clip;
         if (slot.streamed)
         {
@@ -197,10 +196,10 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             slot.music.Looping = source.loop;
             Raylib.UpdateMusicStream(slot.music);
-            if (gain != voice.lastGain)
+            if (mix.gain != voice.lastGain)
             {
-                Raylib.SetMusicVolume(slot.music, gain);
-                voice.lastGain = gain;
+                Raylib.SetMusicVolume(slot.music, mix.gain);
+                voice.lastGain = mix.gain;
             }
             if (!Raylib.IsMusicStreamPlaying(slot.music))
             {
@@ -210,16 +209,7 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             return true;
         }
-        if (gain != voice.lastGain)
-        {
-            Raylib.SetSoundVolume(voice.alias, gain);
-            voice.lastGain = gain;
-        }
-        if (pan != voice.lastPan)
-        {
-            Raylib.SetSoundPan(voice.alias, RaylibPan(pan));
-            voice.lastPan = pan;
-        }
+        SetEars(voice, mix);
         if (!Raylib.IsSoundPlaying(voice.alias))
         {
             if (!source.loop)
@@ -227,20 +217,32 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
                 voice.playing = false;
                 return false;
             }
-            Raylib.PlaySound(voice.alias);
+            // A loop goes round again as heard from here now.
+            Start(voice);
         }
         return true;
     }
 
-    /// <summary>Raylib 5.5 pans 1 = left, 0 = right; ours is -1 = left, 1 = right.</summary>
-    private static float RaylibPan(float pan) => 0.5f - 0.5f * pan;
+    /// <summary>Volume and pan for the mix's ear levels, when they changed.</summary>
+    private static void SetEars(AudioVoice voice, in SpatialMix mix)
+    {
+        if (mix.left == voice.lastLeft && mix.right == voice.lastRight)
+        {
+            return;
+        }
+        EarMix.Levels(mix.left, mix.right, out float volume, out float pan);
+        Raylib.SetSoundVolume(voice.alias, volume);
+        Raylib.SetSoundPan(voice.alias, pan);
+        voice.lastLeft = mix.left;
+        voice.lastRight = mix.right;
+    }
 
     private void Start(AudioVoice voice)
     {
         voice.pending = false;
         var slot = voice.clip;
         var source = voice.source;
-        float gain = source.ComputeGain(AudioListener.position);
+        var mix = source.Spatialize(AudioListener.position, AudioListener.right, AudioListener.forward);
         if (slot.streamed)
         {
             if (slot.streamOwner != null && slot.streamOwner != voice)
@@ -250,24 +252,25 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
             slot.streamOwner = voice;
             slot.music.Looping = source.loop;
             Raylib.StopMusicStream(slot.music);
-            Raylib.SetMusicVolume(slot.music, gain);
+            Raylib.SetMusicVolume(slot.music, mix.gain);
             Raylib.PlayMusicStream(slot.music);
+            voice.lastGain = mix.gain;
         }
         else
         {
-            if (voice.aliasOf != slot)
+            // The muffling and the delay between the ears are fixed for the whole play.
+            int variant = source.spatialBlend > 0f ? EarMix.VariantOf(mix) : EarMix.CentreVariant;
+            if (voice.aliasOf != slot || voice.aliasVariant != variant)
             {
                 DropAlias(voice);
-                voice.alias = Raylib.LoadSoundAlias(slot.sound);
+                voice.alias = Raylib.LoadSoundAlias(SoundOf(slot, variant));
                 voice.aliasOf = slot;
+                voice.aliasVariant = variant;
             }
-            float pan = source.ComputePan(AudioListener.position, AudioListener.right);
-            Raylib.SetSoundVolume(voice.alias, gain);
-            Raylib.SetSoundPan(voice.alias, RaylibPan(pan));
-            voice.lastPan = pan;
+            voice.lastLeft = voice.lastRight = -1f;
+            SetEars(voice, mix);
             Raylib.PlaySound(voice.alias);
         }
-        voice.lastGain = gain;
         voice.playing = true;
         Activate(voice);
     }

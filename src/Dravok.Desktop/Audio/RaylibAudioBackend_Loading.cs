@@ -8,8 +8,8 @@ namespace Dravok.Desktop.Audio;
 /// <summary>Synthesis on a worker thread, and loading its results onto the device on the main thread.</summary>
 public sealed partial class RaylibAudioBackend
 {
-    private readonly ConcurrentQueue<(string name, short[] samples)> _synthesized = new();
-    private Thread _worker;
+    private readonly ConcurrentQueue<(string name, short[]? samples)> _synthesized = new();
+    private Thread? _worker;
     private volatile bool _stopSynthesis;
 
     private void StartSynthesis()
@@ -74,22 +74,52 @@ public sealed partial class RaylibAudioBackend
         }
     }
 
-    private unsafe bool LoadSound(AudioClipSlot slot, short[] samples)
+    private bool LoadSound(AudioClipSlot slot, short[] samples)
+    {
+        slot.sound = ToSound(samples, 1);
+        slot.samples = samples;
+        return Raylib.IsSoundValid(slot.sound);
+    }
+
+    private unsafe Sound ToSound(short[] samples, int channels)
     {
         fixed (short* data = samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)samples.Length,
+                // Raylib's first field counts frames (one sample per channel), whatever the binding calls it.
+                SampleCount = (uint)(samples.Length / channels),
                 SampleRate = (uint)_bank.sampleRate,
                 SampleSize = 16,
-                Channels = 1,
+                Channels = (uint)channels,
                 Data = data,
             };
             // Raylib copies the samples into the sound's own buffer.
-            slot.sound = Raylib.LoadSoundFromWave(wave);
+            return Raylib.LoadSoundFromWave(wave);
         }
-        return Raylib.IsSoundValid(slot.sound);
+    }
+
+    /// <summary>
+    /// The clip's sound for a muffled or delayed version, made on its first use (a fraction of a
+    /// millisecond for the short positional clips); the clip as made when one cannot be made.
+    /// </summary>
+    private Sound SoundOf(AudioClipSlot slot, int variant)
+    {
+        if (variant == EarMix.CentreVariant || slot.samples == null)
+        {
+            return slot.sound;
+        }
+        if (!slot.variants.TryGetValue(variant, out var sound))
+        {
+            var samples = EarMix.Render(slot.samples, variant, _bank.sampleRate, out int channels);
+            sound = ToSound(samples, channels);
+            if (!Raylib.IsSoundValid(sound))
+            {
+                return slot.sound;
+            }
+            slot.variants[variant] = sound;
+        }
+        return sound;
     }
 
     private unsafe bool LoadStream(AudioClipSlot slot, short[] samples)
@@ -128,6 +158,11 @@ public sealed partial class RaylibAudioBackend
         }
         else
         {
+            foreach (var variant in slot.variants.Values)
+            {
+                Raylib.UnloadSound(variant);
+            }
+            slot.variants.Clear();
             Raylib.UnloadSound(slot.sound);
         }
     }

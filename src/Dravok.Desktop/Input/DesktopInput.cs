@@ -7,9 +7,13 @@ namespace Dravok.Desktop.Input;
 /// <summary>
 /// Maps keyboard, mouse and the first gamepad onto <see cref="GameInput"/> once a frame, before
 /// the frame runs, and captures the cursor while the game wants it and the window has focus.
+/// Keys come from the game's <see cref="KeyMap"/>; the arrows, left click and the gamepad are
+/// fixed extras.
 /// </summary>
 internal sealed class DesktopInput
 {
+    private readonly KeyMapReader _keys = new();
+    private readonly Func<InputKey, bool> _isDown = IsDown;
     /// <summary>View turn per pixel of mouse movement, in degrees.</summary>
     public const float MouseDegreesPerPixel = 0.12f;
 
@@ -35,13 +39,16 @@ internal sealed class DesktopInput
         bool walking = GameInput.wantsCursorCapture;
         int pad = FirstGamepad();
 
-        var move = Vector2.Zero;
+        GameInput.keyPressed = focused ? FirstPressed() : InputKey.None;
+        var bound = _keys.Read(_isDown, _captured);
+        var move = bound.walk;
         if (_captured)
         {
-            move.X += Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
-            move.Y += Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+            move.X += Axis(KeyboardKey.Right) - Axis(KeyboardKey.Left);
+            move.Y += Axis(KeyboardKey.Up) - Axis(KeyboardKey.Down);
         }
         var look = Vector2.Zero;
+        var stickLook = Vector2.Zero;
         if (_captured)
         {
             var d = Raylib.GetMouseDelta();
@@ -56,7 +63,7 @@ internal sealed class DesktopInput
         if (pad >= 0 && walking && focused)
         {
             move += new Vector2(Stick(pad, GamepadAxis.LeftX), -Stick(pad, GamepadAxis.LeftY));
-            look += new Vector2(Stick(pad, GamepadAxis.RightX), -Stick(pad, GamepadAxis.RightY)) * (StickDegreesPerSecond * frameSeconds);
+            stickLook = new Vector2(Stick(pad, GamepadAxis.RightX), -Stick(pad, GamepadAxis.RightY)) * (StickDegreesPerSecond * frameSeconds);
         }
         if (move.LengthSquared() > 1f)
         {
@@ -64,16 +71,19 @@ internal sealed class DesktopInput
         }
         GameInput.move = focused ? move : Vector2.Zero;
         GameInput.look = focused ? look : Vector2.Zero;
+        GameInput.stickLook = focused ? stickLook : Vector2.Zero;
 
         bool leftMouse = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool padA = Pad(pad, GamepadButton.RightFaceDown);
         _mouseHand = _captured && leftMouse && (_mouseHand || Raylib.IsMouseButtonPressed(MouseButton.Left));
         _padHand = walking && padA && (_padHand || Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown));
-        GameInput.SetButton(GameButton.Hand, Key(KeyboardKey.E) || _mouseHand || _padHand);
-        GameInput.SetButton(GameButton.Drop, Key(KeyboardKey.Q) || Key(KeyboardKey.G) || Pad(pad, GamepadButton.RightFaceLeft));
-        GameInput.SetButton(GameButton.Pause, Key(KeyboardKey.Escape) || Pad(pad, GamepadButton.MiddleRight));
-        GameInput.SetButton(GameButton.Back, Key(KeyboardKey.Escape) || Pad(pad, GamepadButton.RightFaceRight));
-        GameInput.SetButton(GameButton.Confirm, Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter) || Key(KeyboardKey.Space) || (!walking && padA));
+        GameInput.SetButton(GameButton.Hand, bound.hand || _mouseHand || _padHand);
+        GameInput.SetButton(GameButton.Drop, bound.drop || Pad(pad, GamepadButton.RightFaceLeft));
+        GameInput.SetButton(GameButton.Pause, bound.pause || Pad(pad, GamepadButton.MiddleRight));
+        GameInput.SetButton(GameButton.Back, bound.back || Pad(pad, GamepadButton.RightFaceRight));
+        GameInput.SetButton(GameButton.Confirm, bound.confirm || Key(KeyboardKey.KpEnter) || (!walking && padA));
+        // Ctrl+F10: the ads debug panel of the main menu, for testers; the README names it, the game does not.
+        GameInput.SetButton(GameButton.DebugPanel, Key(KeyboardKey.F10) && (Key(KeyboardKey.LeftControl) || Key(KeyboardKey.RightControl)));
         // Arrows walk while the cursor is captured; otherwise they move the UI focus, as the d-pad always does.
         bool arrows = !_captured;
         GameInput.SetButton(GameButton.NavigateUp, (arrows && Key(KeyboardKey.Up)) || Pad(pad, GamepadButton.LeftFaceUp));
@@ -129,7 +139,34 @@ internal sealed class DesktopInput
 
     private static bool Key(KeyboardKey k) => Raylib.IsKeyDown(k);
 
-    private static float Axis(KeyboardKey a, KeyboardKey b) => Key(a) || Key(b) ? 1f : 0f;
+    private static float Axis(KeyboardKey k) => Key(k) ? 1f : 0f;
+
+    private static bool IsDown(InputKey key) => RaylibKeys.IsDown(key);
+
+    /// <summary>The first key or mouse button pressed this frame, for rebinding; None when none.</summary>
+    private static InputKey FirstPressed()
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (RaylibKeys.TryName((KeyboardKey)code, out var key))
+            {
+                // Drain the rest of Raylib's queue so it never fills up.
+                while (Raylib.GetKeyPressed() != 0)
+                {
+                }
+                return key;
+            }
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
+        {
+            return InputKey.MouseRight;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle))
+        {
+            return InputKey.MouseMiddle;
+        }
+        return Raylib.IsMouseButtonPressed(MouseButton.Left) ? InputKey.MouseLeft : InputKey.None;
+    }
 
     private static int FirstGamepad()
     {

@@ -2,13 +2,18 @@ using System.Runtime.InteropServices;
 
 namespace Dravok.Desktop.Rendering;
 
-/// <summary>The two GL queries Raylib does not expose: what multisampling the window got, and a full pipeline flush for timing.</summary>
+/// <summary>The GL queries Raylib does not expose: what multisampling the window got, which renderer draws, and a full pipeline flush for timing.</summary>
 public static unsafe class GlInfo
 {
     private const int GlSamples = 0x80A9;
     private static bool _resolved;
     private static delegate* unmanaged<int, int*, void> _getIntegerv;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<int, byte*> _getString;
+    private const int GlRenderer = 0x1F01;
+
+    /// <summary>Names (in GL_RENDERER) of renderers that draw on the CPU.</summary>
+    private static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swiftshader", "software rasterizer", "basic render driver", "gdi generic", "apple software renderer" };
 
     private static void Resolve()
     {
@@ -26,6 +31,10 @@ public static unsafe class GlInfo
         if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var gi))
         {
             _getIntegerv = (delegate* unmanaged<int, int*, void>)gi;
+        }
+        if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs))
+        {
+            _getString = (delegate* unmanaged<int, byte*>)gs;
         }
         if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin))
         {
@@ -55,4 +64,20 @@ public static unsafe class GlInfo
             _finish();
         }
     }
+
+    /// <summary>The GL_RENDERER string of the current context, or null when it cannot be asked.</summary>
+    public static string? Renderer()
+    {
+        Resolve();
+        if (_getString == null)
+        {
+            return null;
+        }
+        byte* s = _getString(GlRenderer);
+        return s == null ? null : Marshal.PtrToStringUTF8((IntPtr)s);
+    }
+
+    /// <summary>True for a renderer that draws on the CPU (Mesa's llvmpipe and the like).</summary>
+    public static bool IsSoftware(string? renderer) =>
+        renderer != null && SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Dravok.Desktop.Rendering;
 
@@ -12,21 +13,34 @@ namespace Dravok.Desktop.Rendering;
 public sealed class LitShader : IDisposable
 {
     private const string Header330 = "#version 330\n#define ATTRIBUTE in\n#define VARYING_OUT out\n#define FLAT_OUT flat out\n"
-        + "#define VARYING_IN in\n#define FLAT_IN flat in\nout vec4 finalColor;\n#define FRAG_COLOR finalColor\n";
+        + "#define VARYING_IN in\n#define FLAT_IN flat in\nout vec4 finalColor;\n#define FRAG_COLOR finalColor\n#define TEXTURE texture\n";
     private const string Header100 = "#version 100\nprecision highp float;\n#define ATTRIBUTE attribute\n#define VARYING_OUT varying\n"
-        + "#define FLAT_OUT varying\n#define VARYING_IN varying\n#define FLAT_IN varying\n#define FRAG_COLOR gl_FragColor\n";
+        + "#define FLAT_OUT varying\n#define VARYING_IN varying\n#define FLAT_IN varying\n#define FRAG_COLOR gl_FragColor\n#define TEXTURE texture2D\n";
 
     private readonly int _viewPos, _ambient, _fogColor, _fogRange, _spotPos, _spotDir, _spotColor, _spotParams;
-    private readonly int _pointCount, _pointPos, _pointColor, _flash;
+    private readonly int _pointCount, _pointPos, _pointColor, _flash, _exposure;
 
     public Shader shader { get; }
+
+    /// <summary>Side of the square lattice of random values the surface patterns read (texture0).</summary>
+    public const int LatticeSize = 256;
+
+    // The random lattice behind the surface patterns, baked once instead of hashed per pixel.
+    private Texture2D _lattice;
+    private bool _hasLattice;
+
+    // Point lights and spot of the last draw (bit i: point light i, bit 4: the spot), so unchanged sets are not uploaded again.
+    private int _drawMask = -1;
+    private readonly Vector3[] _drawPositions = new Vector3[LightSet.MaxPoints];
+    private readonly Vector4[] _drawColors = new Vector4[LightSet.MaxPoints];
+    private LightSet? _frameLights;
 
     /// <summary>True when the lighting shader runs; false on Raylib's default shader.</summary>
     public bool lit { get; }
 
     public LitShader(string directory)
     {
-        string vs = null, fs = null;
+        string? vs = null, fs = null;
         try
         {
             vs = File.ReadAllText(Path.Combine(directory, "lit.vs"));
@@ -36,7 +50,7 @@ public sealed class LitShader : IDisposable
         {
             Log.Warning($"Scene shader not found in '{directory}' ({e.Message}); drawing unlit.");
         }
-        if (vs != null && (TryLoad(Header330, vs, fs, out var loaded) || TryLoad(Header100, vs, fs, out loaded)))
+        if (vs != null && fs != null && (TryLoad(Header330, vs, fs, out var loaded) || TryLoad(Header100, vs, fs, out loaded)))
         {
             shader = loaded;
             lit = true;
@@ -68,6 +82,62 @@ public sealed class LitShader : IDisposable
         _pointPos = Raylib.GetShaderLocation(shader, "pointPos");
         _pointColor = Raylib.GetShaderLocation(shader, "pointColor");
         _flash = Raylib.GetShaderLocation(shader, "flash");
+        _exposure = Raylib.GetShaderLocation(shader, "exposure");
+        _lattice = LoadLattice();
+        _hasLattice = _lattice.Id != 0;
+    }
+
+    /// <summary>
+    /// The values the patterns' hash gave at integer lattice points (x, y) in 0..255, as bytes,
+    /// repeating beyond: the shader reads a cell's value at the texel's centre, and smooth value
+    /// noise as one bilinear read at the smoothstepped position.
+    /// </summary>
+    public static byte[] LatticeValues()
+    {
+        var bytes = new byte[LatticeSize * LatticeSize];
+        for (int y = 0; y < LatticeSize; y++)
+        {
+            for (int x = 0; x < LatticeSize; x++)
+            {
+                float v = MathF.Sin(x * 127.1f + y * 311.7f) * 43758.5453f;
+                v -= MathF.Floor(v);
+                bytes[x + y * LatticeSize] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+            }
+        }
+        return bytes;
+    }
+
+    private static unsafe Texture2D LoadLattice()
+    {
+        var values = LatticeValues();
+        fixed (byte* data = values)
+        {
+            var image = new Image { Data = data, Width = LatticeSize, Height = LatticeSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
+    }
+
+    /// <summary>A material that draws with this shader and its pattern lattice; give it back to <see cref="ReleaseMaterial"/>.</summary>
+    public unsafe Material CreateMaterial()
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        if (_hasLattice)
+        {
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = _lattice;
+        }
+        return m;
+    }
+
+    /// <summary>Unloads a material of <see cref="CreateMaterial"/>, leaving the shader and lattice to this object.</summary>
+    public static unsafe void ReleaseMaterial(Material m)
+    {
+        m.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        Raylib.UnloadMaterial(m);
     }
 
     private static unsafe bool TryLoad(string header, string vs, string fs, out Shader shader)
@@ -84,7 +154,9 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-frame values; a no-op on the default shader.</summary>
-    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector3 fogLinear, float fogStart, float fogEnd, LightSet lights, float flashAmount)
+    /// <param name="exposure">Linear gain on the final colour (the square of the brightness shown).</param>
+    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector3 fogLinear, float fogStart, float fogEnd, LightSet lights, float flashAmount,
+        float exposure)
     {
         if (!lit)
         {
@@ -104,6 +176,65 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(s, _pointPos, lights.pointPositions.AsSpan(), ShaderUniformDataType.Vec3, LightSet.MaxPoints);
         Raylib.SetShaderValueV(s, _pointColor, lights.pointColors.AsSpan(), ShaderUniformDataType.Vec4, LightSet.MaxPoints);
         Raylib.SetShaderValue(s, _flash, flashAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _exposure, exposure, ShaderUniformDataType.Float);
+        _frameLights = lights;
+        _drawMask = -1;
+    }
+
+    /// <summary>
+    /// Lights the next draw only with the frame's lights that reach its bounds: a point light
+    /// within its range of the box, the spot within its range. Uploads only when the set changes.
+    /// </summary>
+    public void SetDrawBounds(Vector3 min, Vector3 max)
+    {
+        var lights = _frameLights;
+        if (!lit || lights == null)
+        {
+            return;
+        }
+        int mask = 0;
+        for (int i = 0; i < lights.pointCount; i++)
+        {
+            float range = lights.pointColors[i].W;
+            if (DistanceSquared(lights.pointPositions[i], min, max) < range * range)
+            {
+                mask |= 1 << i;
+            }
+        }
+        if (lights.hasSpot && DistanceSquared(lights.spotPosition, min, max) < lights.spotRange * lights.spotRange)
+        {
+            mask |= 1 << LightSet.MaxPoints;
+        }
+        if (mask == _drawMask)
+        {
+            return;
+        }
+        _drawMask = mask;
+        int n = 0;
+        for (int i = 0; i < lights.pointCount; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                _drawPositions[n] = lights.pointPositions[i];
+                _drawColors[n] = lights.pointColors[i];
+                n++;
+            }
+        }
+        var s = shader;
+        Raylib.SetShaderValue(s, _pointCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(s, _pointPos, _drawPositions.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(s, _pointColor, _drawColors.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        }
+        bool spot = (mask & (1 << LightSet.MaxPoints)) != 0;
+        Raylib.SetShaderValue(s, _spotColor, spot ? lights.spotColor : Vector3.Zero, ShaderUniformDataType.Vec3);
+    }
+
+    private static float DistanceSquared(Vector3 p, Vector3 min, Vector3 max)
+    {
+        var d = Vector3.Max(Vector3.Max(min - p, p - max), Vector3.Zero);
+        return d.LengthSquared();
     }
 
     public void Dispose()
@@ -111,6 +242,11 @@ public sealed class LitShader : IDisposable
         if (lit)
         {
             Raylib.UnloadShader(shader);
+        }
+        if (_hasLattice)
+        {
+            Raylib.UnloadTexture(_lattice);
+            _hasLattice = false;
         }
     }
 }

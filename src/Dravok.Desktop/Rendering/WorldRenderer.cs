@@ -18,8 +18,14 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Fog begins at this share of its end distance.</summary>
     public const float FogStartShare = 0.2f;
 
+    /// <summary>The player's brightness: a gain on the shown colour, 1 as built.</summary>
+    public float brightness = 1f;
+
+    /// <summary>The player's render scale (0.5 to 1), or 0 for the quality level's own.</summary>
+    public float renderScaleOverride;
+
     private readonly string _shaderDirectory;
-    private LitShader _shader;
+    private LitShader? _shader;
     private Material _material;
     private bool _gpuReady;
     private bool _msaaChecked;
@@ -29,9 +35,10 @@ public sealed partial class WorldRenderer : IDisposable
     private Vector3 _eye;
     private float _drawDistance;
 
-    public WorldRenderer(string shaderDirectory = null)
+    public WorldRenderer(string? shaderDirectory = null)
     {
         _shaderDirectory = shaderDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
+        SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Whether the window should ask for 4x multisampling before it opens (a window flag: it cannot change later).</summary>
@@ -44,22 +51,79 @@ public sealed partial class WorldRenderer : IDisposable
     public int lastTriangles { get; private set; }
     public int lastDrawCalls { get; private set; }
 
-    /// <summary>Compiles the shader and makes the GPU resources now (the first frame with a camera does it otherwise).</summary>
-    public void Prepare() => EnsureGpu();
+    /// <summary>
+    /// Compiles the shader and makes the GPU resources now (the first frame with a camera does it
+    /// otherwise), and draws once with them off screen: a software GL compiles its code for a
+    /// shader at the first draw, which would otherwise fall on the level's first frame.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared)
+        {
+            return;
+        }
+        _prepared = true;
+        EnsureGpu();
+        WarmUp();
+    }
+
+    private bool _prepared;
+
+    /// <summary>A small lit box into a small target in the scene pass's states (depth test, colour mask; opaque and blended).</summary>
+    private void WarmUp()
+    {
+        const int size = 8;
+        var target = Raylib.LoadRenderTexture(size, size);
+        if (target.Id == 0)
+        {
+            return;
+        }
+        _scratch.Clear();
+        _scratch.AddShape(MeshShape.Box, Matrix4x4.Identity, Vector3.One, UiColor.White, SurfaceKind.Wall, false, DynamicSegments);
+        var box = GpuMesh.Upload(_scratch);
+        var lights = new LightSet();
+        _shader!.SetFrame(new Vector3(0f, 0f, 3f), Vector3.One * 0.1f, Vector3.Zero, 1f, 10f, lights, 0f, 1f);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        Begin3D(ViewMath.View(new Vector3(0f, 0f, 3f), -Vector3.UnitZ, Vector3.UnitY), ViewMath.Perspective(60f, 1f, 0.1f, 10f));
+        DrawMesh(box, UiColor.White, Matrix4x4.Identity, -Vector3.One, Vector3.One);
+        // And once blended, as see-through renderers are drawn.
+        Rlgl.DisableDepthMask();
+        DrawMesh(box, UiColor.White.WithAlpha(0.5f), Matrix4x4.Identity, -Vector3.One, Vector3.One);
+        Rlgl.EnableDepthMask();
+        End3D();
+        Raylib.EndTextureMode();
+        Raylib.UnloadMesh(box);
+        Raylib.UnloadRenderTexture(target);
+        lastTriangles = 0;
+        lastDrawCalls = 0;
+    }
 
     public void Draw(Camera camera, int screenWidth, int screenHeight)
     {
         var quality = RenderQuality.For(QualitySettings.level);
+        if (renderScaleOverride > 0f)
+        {
+            quality = quality with { renderScale = Math.Clamp(renderScaleOverride, 0.25f, 1f) };
+        }
         UpdateStaticBatch();
         lastTriangles = 0;
         lastDrawCalls = 0;
         if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
         {
             Raylib.ClearBackground(Color.Black);
+            _lastWasEmpty = true;
+            lastFrameFromStill = false;
+            ReleaseStill();
             return;
         }
+        _lastWasEmpty = false;
         EnsureGpu();
         CheckMsaa(quality);
+        if (TryDrawStill(camera, screenWidth, screenHeight, out long stillKey))
+        {
+            return;
+        }
         bool scaled = quality.renderScale < 0.999f;
         int width = screenWidth, height = screenHeight;
         if (scaled)
@@ -81,12 +145,17 @@ public sealed partial class WorldRenderer : IDisposable
             var dst = new Rectangle(0, 0, screenWidth, screenHeight);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
         }
+        if (Frozen())
+        {
+            CaptureStill(stillKey);
+        }
     }
 
     private void DrawScene(Camera camera, int width, int height, RenderQuality quality)
     {
         var fogSrgb = RenderSettings.fogColor;
-        Raylib.ClearBackground(ToColor(fogSrgb));
+        float gain = float.IsFinite(brightness) ? Math.Clamp(brightness, 0.25f, 4f) : 1f;
+        Raylib.ClearBackground(ToColor(new UiColor(fogSrgb.r * gain, fogSrgb.g * gain, fogSrgb.b * gain)));
 
         float fov = camera.fieldOfView, near = camera.nearClip, far = camera.farClip;
         ViewMath.Sanitize(ref fov, ref near, ref far);
@@ -105,8 +174,8 @@ public sealed partial class WorldRenderer : IDisposable
         CollectFrame();
         _lights.Pick(_frameLights, _eye, _drawDistance);
         float ambientScale = RenderSettings.darker ? DarkerAmbient : 1f;
-        _shader.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
-            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f));
+        _shader!.SetFrame(_eye, AmbientLinear(RenderSettings.ambientLight) * ambientScale, LightSet.Linear(fogSrgb),
+            fogEnd * FogStartShare, fogEnd, _lights, Math.Clamp(RenderSettings.lightningFlash, 0f, 1f), gain * gain);
 
         Begin3D(view, proj);
         DrawStatic();
@@ -155,8 +224,7 @@ public sealed partial class WorldRenderer : IDisposable
         }
         _gpuReady = true;
         _shader = new LitShader(_shaderDirectory);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.shader;
+        _material = _shader.CreateMaterial();
     }
 
     private void CheckMsaa(RenderQuality quality)
@@ -173,8 +241,10 @@ public sealed partial class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawMesh(in Mesh mesh, UiColor color, in Matrix4x4 world)
+    /// <summary>One draw, lit by the frame's lights that reach its bounds.</summary>
+    private unsafe void DrawMesh(in Mesh mesh, UiColor color, in Matrix4x4 world, Vector3 min, Vector3 max)
     {
+        _shader!.SetDrawBounds(min, max);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         lastTriangles += mesh.TriangleCount;
@@ -189,15 +259,15 @@ public sealed partial class WorldRenderer : IDisposable
 
     public unsafe void Dispose()
     {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
         ReleaseStatic();
         ReleaseDynamic();
         ReleaseTarget();
+        ReleaseStill();
         if (_gpuReady)
         {
-            // The material would unload a custom shader with it; the shader is unloaded on its own.
-            _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-            Raylib.UnloadMaterial(_material);
-            _shader.Dispose();
+            LitShader.ReleaseMaterial(_material);
+            _shader?.Dispose();
             _gpuReady = false;
         }
     }

@@ -77,7 +77,7 @@ public sealed partial class WorldRenderer
                 InsertFarthestFirst(r, Vector3.Distance(_eye, (min + max) * 0.5f), world);
                 continue;
             }
-            DrawMesh(UnitMesh(r), r.color, world);
+            DrawMesh(UnitMesh(r), r.color, world, min, max);
         }
         if (_translucent.Count == 0)
         {
@@ -87,7 +87,9 @@ public sealed partial class WorldRenderer
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucent.Count; i++)
         {
-            DrawMesh(UnitMesh(_translucent[i]), _translucent[i].color, _translucentWorld[i]);
+            var r = _translucent[i];
+            MeshBuilder.Bounds(r.shape, _translucentWorld[i], r.size, out var min, out var max);
+            DrawMesh(UnitMesh(r), r.color, _translucentWorld[i], min, max);
         }
         Rlgl.EnableDepthMask();
     }

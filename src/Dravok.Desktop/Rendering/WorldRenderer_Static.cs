@@ -6,15 +6,32 @@ using Raylib_cs;
 namespace Dravok.Desktop.Rendering;
 
 /// <summary>
-/// Merged static geometry. On a new active scene the static renderers are copied on the main
-/// thread (fast), merged off it, and uploaded when ready; meanwhile they are drawn one by one.
+/// Merged static geometry. When a scene loads, its static renderers are copied on the main
+/// thread (fast) and merged off it while the scene's first step runs; its first frame waits for
+/// the merge (up to a limit) and uploads it; a merge that takes longer is drawn one by one meanwhile.
 /// A static renderer that is later hidden, shown or moved gets its chunk rebuilt.
 /// </summary>
 public sealed partial class WorldRenderer
 {
-    private Scene _batchScene;
-    private Task<List<StaticChunk>> _pendingBuild;
+    /// <summary>Longest wait for a new scene's merge before its first frame; a slower merge is drawn piece by piece meanwhile.</summary>
+    public const int FirstFrameMergeWaitMs = 250;
+
+    private Scene? _batchScene;
+    private bool _firstFrameOfBatch;
+
+    /// <summary>A scene that has just loaded starts merging at once, so the merge runs while its first step does.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene == SceneManager.GetActiveScene() && scene != _batchScene)
+        {
+            StartBatch(scene);
+        }
+    }
+    private Task<List<StaticChunk>>? _pendingBuild;
     private bool _batchReady;
+
+    // Bumped whenever merged geometry is made or replaced: the paused copy depends on it.
+    private int _staticGeneration;
 
     private readonly List<MeshRenderer> _staticRenderers = new();
     private readonly Dictionary<MeshRenderer, int> _staticIndex = new();
@@ -50,6 +67,13 @@ public sealed partial class WorldRenderer
         {
             StartBatch(scene);
         }
+        if (_firstFrameOfBatch)
+        {
+            // The merge takes a few ms off the main thread; drawing a scene's first frame piece by
+            // piece instead takes far longer on a software renderer. Waited for up to a limit.
+            _firstFrameOfBatch = false;
+            _pendingBuild?.Wait(FirstFrameMergeWaitMs);
+        }
         if (_pendingBuild != null && _pendingBuild.IsCompleted)
         {
             FinishBatch();
@@ -63,7 +87,9 @@ public sealed partial class WorldRenderer
     private void StartBatch(Scene scene)
     {
         ReleaseStatic();
+        _staticGeneration++;
         _batchScene = scene;
+        _firstFrameOfBatch = true;
         if (scene == null)
         {
             return;
@@ -80,6 +106,11 @@ public sealed partial class WorldRenderer
                 {
                     _staticIndex[r] = _staticRenderers.Count;
                     _staticRenderers.Add(r);
+                }
+                else if (comps[c] is MeshRenderer moving)
+                {
+                    // Its shared mesh is made now, at the load, rather than in the first frame that shows it.
+                    UnitMesh(moving);
                 }
             }
         }
@@ -104,7 +135,7 @@ public sealed partial class WorldRenderer
 
     private void FinishBatch()
     {
-        var task = _pendingBuild;
+        var task = _pendingBuild!;
         _pendingBuild = null;
         if (task.IsFaulted)
         {
@@ -135,12 +166,13 @@ public sealed partial class WorldRenderer
         {
             return;
         }
-        Log.Info($"Static geometry of '{_batchScene.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
+        Log.Info($"Static geometry of '{_batchScene?.name}': {_items.Length} renderers in {count} meshes, {staticTriangles} triangles, "
             + $"copied in {staticSnapshotMs:F1} ms, merged in {staticBuildMs:F1} ms off the main thread.");
     }
 
     private void UploadChunk(int c)
     {
+        _staticGeneration++;
         if (_chunkHasMesh[c])
         {
             staticTriangles -= _chunkMeshes[c].TriangleCount;
@@ -222,7 +254,8 @@ public sealed partial class WorldRenderer
         }
         for (int k = 0; k < visible; k++)
         {
-            DrawMesh(_chunkMeshes[_order[k]], UiColor.White, Matrix4x4.Identity);
+            var chunk = _chunks[_order[k]];
+            DrawMesh(_chunkMeshes[_order[k]], UiColor.White, Matrix4x4.Identity, chunk.min, chunk.max);
         }
     }
 

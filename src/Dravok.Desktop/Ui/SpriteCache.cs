@@ -15,7 +15,7 @@ internal sealed class SpriteCache : IDisposable
 
     private readonly string _folder;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private Task<Pixels> _splash;
+    private Task<Pixels>? _splash;
 
     public SpriteCache(string uiFolder)
     {
@@ -36,7 +36,7 @@ internal sealed class SpriteCache : IDisposable
         texture = default;
         if (name == Splash)
         {
-            if (!_splash.IsCompleted)
+            if (_splash is not { IsCompleted: true })
             {
                 return false;
             }

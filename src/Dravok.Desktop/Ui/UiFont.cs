@@ -1,5 +1,6 @@
 using Dravok.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Dravok.Desktop.Ui;
 
@@ -37,22 +38,108 @@ internal sealed class UiFont : IDisposable
         _fallbackAdvance = _advance.TryGetValue('?', out var q) ? q : font.BaseSize * 0.5f;
     }
 
-    /// <summary>Loads a TTF; a missing or unreadable file gives Raylib's built-in font and one warning.</summary>
-    public static UiFont Load(string path)
+    /// <summary>Space around each glyph in the atlas, as Raylib's own TTF loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// A TTF rasterized into an atlas with all its mipmap levels, in main memory: made on any
+    /// thread (no GL), turned into a font by <see cref="Upload"/> on the window's thread. The
+    /// levels are made here instead of by the GL, whose mipmap generation is the slowest step of
+    /// a start on a software renderer.
+    /// </summary>
+    public sealed unsafe class Pixels
     {
-        if (!File.Exists(path))
+        public readonly string path;
+
+        /// <summary>Why there is no atlas (the warning to log), or null.</summary>
+        public readonly string? problem;
+        internal readonly GlyphInfo* glyphs;
+        internal readonly Rectangle* recs;
+        internal readonly int count;
+        internal Image atlas;
+
+        internal Pixels(string path, string problem) => (this.path, this.problem) = (path, problem);
+
+        internal Pixels(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
         {
-            Log.Warning($"Font '{path}' not found; using the built-in font.");
-            return BuiltIn();
+            this.path = path;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.count = count;
+            this.atlas = atlas;
+        }
+    }
+
+    /// <summary>Rasterizes a TTF off the window's thread; see <see cref="Pixels"/>.</summary>
+    public static Task<Pixels> Prepare(string path) => Task.Run(() => Rasterize(path));
+
+    /// <summary>Loads a TTF now; a missing or unreadable file gives Raylib's built-in font and one warning.</summary>
+    public static UiFont Load(string path) => Upload(Rasterize(path));
+
+    private static unsafe Pixels Rasterize(string path)
+    {
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return new Pixels(path, "not found");
+            }
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Pixels(path, "could not be read");
         }
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
         {
-            Log.Warning($"Font '{path}' could not be read; using the built-in font.");
+            glyphs = data.Length == 0 ? null : Raylib.LoadFontData(d, data.Length, AtlasSize, c, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return new Pixels(path, "could not be read");
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return new Pixels(path, "could not be read");
+        }
+        Raylib.ImageMipmaps(&atlas);
+        return new Pixels(path, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The prepared atlas as a GL texture; a font that could not be prepared gives the built-in font and one warning.</summary>
+    public static unsafe UiFont Upload(Pixels p)
+    {
+        if (p.problem != null)
+        {
+            Log.Warning(p.problem == "not found"
+                ? $"Font '{p.path}' not found; using the built-in font."
+                : $"Font '{p.path}' could not be read; using the built-in font.");
             return BuiltIn();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var texture = Raylib.LoadTextureFromImage(p.atlas);
+        Raylib.UnloadImage(p.atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = p.count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = p.recs,
+            Glyphs = p.glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            Log.Warning($"Font '{p.path}' could not be read; using the built-in font.");
+            return BuiltIn();
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new UiFont(font, owned: true, spacingPerSize: 0f);
     }

@@ -25,11 +25,27 @@ internal sealed partial class UiRenderer : IDisposable
     private readonly UiFont _regular;
     private readonly UiFont _bold;
 
-    public UiRenderer(string assetsFolder)
+    /// <summary>
+    /// What can be made before the window exists: the fonts rasterized and the splash painted on
+    /// worker threads, started by <see cref="Prepare"/> so they overlap the window's opening.
+    /// </summary>
+    public sealed record Preparation(Task<UiFont.Pixels> regular, Task<UiFont.Pixels> bold, SpriteCache sprites);
+
+    public static Preparation Prepare(string assetsFolder) => new(
+        UiFont.Prepare(Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf")),
+        UiFont.Prepare(Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf")),
+        new SpriteCache(Path.Combine(assetsFolder, "ui")));
+
+    public UiRenderer(string assetsFolder) : this(Prepare(assetsFolder))
     {
-        _regular = UiFont.Load(Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf"));
-        _bold = UiFont.Load(Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf"));
-        _sprites = new SpriteCache(Path.Combine(assetsFolder, "ui"));
+    }
+
+    /// <summary>Finishes a preparation on the window's thread (waiting for what is still running).</summary>
+    public UiRenderer(Preparation prepared)
+    {
+        _regular = UiFont.Upload(prepared.regular.GetAwaiter().GetResult());
+        _bold = UiFont.Upload(prepared.bold.GetAwaiter().GetResult());
+        _sprites = prepared.sprites;
     }
 
     public void Draw(in Letterbox box)
@@ -77,7 +93,7 @@ internal sealed partial class UiRenderer : IDisposable
         }
         // The ring goes over the button's own children (labels, highlight frames).
         var button = rt != null ? o.GetComponent<Button>() : null;
-        if (button != null && button.enabled && button.focused)
+        if (rt != null && button != null && button.enabled && button.focused)
         {
             var r = rt.GetCanvasRect();
             var screen = new Rectangle(box.offsetX + r.x * box.scale, box.offsetY + r.y * box.scale, r.w * box.scale, r.h * box.scale);
@@ -124,7 +140,7 @@ internal sealed partial class UiRenderer : IDisposable
     }
 
     /// <returns>True when something visible was drawn.</returns>
-    private bool DrawImage(Image image, Rectangle screen, Button button, float scale)
+    private bool DrawImage(Image image, Rectangle screen, Button? button, float scale)
     {
         var colour = button != null ? ButtonTint(image.color, button) : image.color;
         bool drawn = false;

@@ -14,6 +14,11 @@ internal sealed partial class UiRenderer
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly List<TextWrapper.Line> _lines = new();
 
+    // One advance function for every relayout, so a label that changes (an ad's countdown) allocates no closure.
+    private UiFont? _measureFont;
+    private float _measureSize;
+    private Func<int, float>? _advance;
+
     /// <summary>
     /// A label broken into lines, each stored as nul-terminated UTF-8 for Raylib. Rebuilt only when
     /// the text, its size, font, wrapping or unscaled width change, so drawing allocates nothing.
@@ -21,11 +26,11 @@ internal sealed partial class UiRenderer
     private sealed class TextLayout
     {
         public int version = -1;
-        public string source;
+        public string? source;
         public float width = -1f;
         public float fontSize;
         public bool wrap;
-        public UiFont font;
+        public UiFont? font;
         public byte[] utf8 = Array.Empty<byte>();
         public int[] offsets = Array.Empty<int>();
 
@@ -114,7 +119,10 @@ internal sealed partial class UiRenderer
     {
         float fontSize = text.fontSize;
         bool wrap = text.wrap && width > 1f;
-        TextWrapper.Wrap(laid, width, wrap, cp => font.Advance(cp, fontSize), _lines);
+        _measureFont = font;
+        _measureSize = fontSize;
+        _advance ??= cp => _measureFont!.Advance(cp, _measureSize);
+        TextWrapper.Wrap(laid, width, wrap, _advance, _lines);
 
         int bytes = 0;
         foreach (var line in _lines)

@@ -3,31 +3,76 @@ using Dravok.Platform;
 namespace Dravok.Game.Ads;
 
 /// <summary>
-/// The game's one way to ask for ads. The first copy created in a run is the live one and
-/// survives every scene load; copies in scenes loaded later remove themselves.
+/// The game's one way to ask for ads, and the four remote values that steer them. The first copy
+/// created in a run is the live one and survives every scene load; copies in scenes loaded later
+/// remove themselves, but each one first starts a fetch of the remote values, so every load of a
+/// scene holding a copy refreshes them (the live copy's handler applies the result).
 /// </summary>
 public partial class AdsLoader : Behaviour
 {
     public static AdsLoader instance;
 
-    /// <summary>True switches ads off: interstitials, rewarded videos and the banner then show nothing.</summary>
+    /// <summary>Keys of the four values in the remote configuration.</summary>
+    public string AdsOnOff;
+    public string InterstitialPriority;
+    public string RewardedPriority;
+    public string BannerPriority;
+
+    /// <summary>True switches ads off: every placement operation that tests it does nothing.</summary>
     public bool adsonoffVar;
 
+    /// <summary>Interstitial pattern, meaningful 0 to 26.</summary>
+    public int interstitialVar;
+
+    /// <summary>Rewarded pattern, meaningful 0 to 30.</summary>
+    public int RewardedVar;
+
+    /// <summary>Exactly 1 makes <see cref="Show_BannerAds"/> and <see cref="Hide_BannerAds"/> act.</summary>
+    public int BannerVar;
+
+    /// <summary>No targeting attributes are sent with a fetch.</summary>
+    public struct UserAttributes
+    {
+    }
+
+    public struct appAttributes
+    {
+    }
+
     /// <summary>True while <see cref="instance"/> is a copy whose object still exists.</summary>
-    public static bool hasLiveInstance => instance != null && instance.sceneObject != null && !instance.sceneObject.destroyed;
+    public static bool hasLiveInstance => KeepFirst.IsLive(instance);
+
+    private IRemoteConfig _config;
 
     protected override void Awake()
     {
-        if (!hasLiveInstance)
+        KeepFirst.Claim(ref instance, this);
+        _config = Services.remoteConfig;
+        if (_config != null)
         {
-            instance = this;
+            _config.fetchCompleted += ApplyRemoteSettings;
+            _config.FetchConfigs(new UserAttributes(), new appAttributes());
         }
-        else
-        {
-            SceneObject.Destroy(sceneObject);
-        }
-        // Both copies go on: the remote-settings fetch starts here for the loser too, so every
-        // load of a scene holding a copy refreshes the values the live copy uses.
         SceneObject.DontDestroyOnLoad(sceneObject);
+    }
+
+    protected override void Start() => Device.sleepTimeout = Device.NeverSleep;
+
+    protected override void OnDestroy()
+    {
+        if (_config != null)
+        {
+            _config.fetchCompleted -= ApplyRemoteSettings;
+        }
+    }
+
+    /// <summary>Fetch-completed handler: the four values, read afresh; the outcome of the fetch is not looked at.</summary>
+    public void ApplyRemoteSettings(ConfigResponse response)
+    {
+        var config = _config ?? Services.remoteConfig;
+        adsonoffVar = config.GetBool(AdsOnOff, false);
+        interstitialVar = config.GetInt(InterstitialPriority, 0);
+        RewardedVar = config.GetInt(RewardedPriority, 0);
+        BannerVar = config.GetInt(BannerPriority, 0);
     }
 }

@@ -35,7 +35,8 @@ public partial class Dravok_AIEnemy : Behaviour
     public const float ArrivalDistance = 0.5f;
 
     /// <summary>
-    /// Seconds of game time after he loses the player at a hiding place before he hunts again.
+    /// Seconds of game time after he loses the player at a hiding place before he hunts again,
+    /// if the player has left the hiding spot by then.
     /// Long enough for him to walk well away (24-36 units at his speeds), short enough that
     /// the house never goes quiet for the rest of a chance.
     /// </summary>
@@ -159,10 +160,28 @@ public partial class Dravok_AIEnemy : Behaviour
     {
         PlayerHideCheck = true;
         // Nothing else would ever clear the flag; a later hiding place does not stretch the wait.
-        if (!IsInvoking("VezovAgainStartPetrol"))
+        if (!IsInvoking("ResumeHunt"))
         {
-            Invoke("VezovAgainStartPetrol", HuntResumeDelay);
+            Invoke("ResumeHunt", HuntResumeDelay);
         }
+    }
+
+    /// <summary>Seconds between looks, once the wait is over, at whether the player still hides.</summary>
+    public const float HiddenRecheck = 2f;
+
+    /// <summary>
+    /// The end of the wait after a hiding place: he takes up the hunt again once the player has
+    /// left the hiding spot; a player who stays hidden stays lost to him (he may still walk into
+    /// the player on his patrol).
+    /// </summary>
+    public void ResumeHunt()
+    {
+        if (HidingSpot.anyOccupied)
+        {
+            Invoke("ResumeHunt", HiddenRecheck);
+            return;
+        }
+        VezovAgainStartPetrol();
     }
 
     public void VezovAgainStartPetrol()

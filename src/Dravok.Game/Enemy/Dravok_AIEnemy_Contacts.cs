@@ -1,4 +1,5 @@
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.Enemy;
@@ -14,6 +15,7 @@ public partial class Dravok_AIEnemy
             if (door != null && !door.OpenOrClose)
             {
                 clips?.Play("Open");
+                HouseSounds.CreakDoor(door.sceneObject);
                 door.OpenOrClose = true;
             }
             return;
@@ -34,6 +36,7 @@ public partial class Dravok_AIEnemy
         if (door != null && door.OpenOrClose)
         {
             clips?.Play("Close");
+            HouseSounds.CreakDoor(door.sceneObject);
             door.OpenOrClose = false;
         }
     }

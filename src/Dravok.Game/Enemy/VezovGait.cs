@@ -30,9 +30,16 @@ public class VezovGait : Behaviour
     public float growlMin = 7f;
     public float growlMax = 15f;
 
+    /// <summary>While he hunts: growls come this often, and his steps and voice are louder.</summary>
+    public float huntGrowlMin = 2.5f;
+    public float huntGrowlMax = 5f;
+    public float patrolVolume = 0.7f;
+    public float huntVolume = 1f;
+
     private float _lastPhase = -1f;
     private float _nextGrowl;
     private bool _facedPlayer;
+    private bool _hunting;
 
     protected override void Start()
     {
@@ -58,12 +65,24 @@ public class VezovGait : Behaviour
             }
             return;
         }
+        bool hunting = enemy != null && enemy.disfromPlayerCheck;
+        if (hunting && !_hunting)
+        {
+            // The hunt is heard at once, not after what is left of a patrol's pause.
+            _nextGrowl = MathF.Min(_nextGrowl, Time.time + huntGrowlMin * 0.5f);
+        }
+        _hunting = hunting;
+        steps.volume = hunting ? huntVolume : patrolVolume;
+        if (voice != null)
+        {
+            voice.volume = steps.volume;
+        }
         StepSounds();
         if (Time.time >= _nextGrowl && voice != null && growlClip != null && !_facedPlayer)
         {
             voice.clip = growlClip;
             voice.Play();
-            _nextGrowl = Time.time + GameRandom.Range(growlMin, growlMax);
+            _nextGrowl = Time.time + (hunting ? GameRandom.Range(huntGrowlMin, huntGrowlMax) : GameRandom.Range(growlMin, growlMax));
         }
     }
 

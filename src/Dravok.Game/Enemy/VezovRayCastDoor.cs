@@ -1,4 +1,5 @@
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.Enemy;
@@ -28,6 +29,10 @@ public class VezovRayCastDoor : Behaviour
         {
             anim = hitObject.GetComponent<ClipPlayer>();
             PlayFast("Open", hitObject);
+            if (anim != null)
+            {
+                HouseSounds.CreakDoor(hitObject);
+            }
             onetime = true;
         }
         if (hit.collider.CompareTag("Drawer"))

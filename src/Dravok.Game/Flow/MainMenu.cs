@@ -69,7 +69,8 @@ public partial class MainMenu : Behaviour
 
     public void _StartFuncCall()
     {
-        int quality = Preferences.GetInt(PrefKeys.QualitySetting);
+        // No choice stored yet: the level that suits the renderer, without storing it as a choice.
+        int quality = Preferences.HasKey(PrefKeys.QualitySetting) ? Preferences.GetInt(PrefKeys.QualitySetting) : QualityButtonOf(QualitySettings.defaultLevel);
         Show(Qualityhower, ValidQualityButton(quality));
         Show(ModeHower, ValidMode(Preferences.GetInt(PrefKeys.Mode)));
         if (Preferences.GetInt(PrefKeys.MenuSound) == 1)
@@ -152,6 +153,14 @@ public partial class MainMenu : Behaviour
         1 => 0,
         2 => 2,
         _ => -1,
+    };
+
+    /// <summary>The quality button that selects a renderer level.</summary>
+    public static int QualityButtonOf(int level) => level switch
+    {
+        0 => 1,
+        2 => 2,
+        _ => 0,
     };
 
     private static void ApplyQualityLevel(int qualityButton)

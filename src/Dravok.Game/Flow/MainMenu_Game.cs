@@ -13,6 +13,7 @@ public partial class MainMenu
     {
         sound = Preferences.GetInt(PrefKeys.MenuSound);
         mode = Preferences.GetInt(PrefKeys.Mode);
+        bool qualityChosen = Preferences.HasKey(PrefKeys.QualitySetting);
         qualitysetting = Preferences.GetInt(PrefKeys.QualitySetting);
         DarkerTheme = Preferences.GetInt(PrefKeys.DarkerTheme);
         ratepanel = Preferences.GetInt(PrefKeys.RateUsPanel);
@@ -24,7 +25,11 @@ public partial class MainMenu
         Preferences.SetInt(PrefKeys.RateDone, ratedones);
         Preferences.SetInt(PrefKeys.MenuSound, sound);
         Preferences.SetInt(PrefKeys.Mode, mode);
-        Preferences.SetInt(PrefKeys.QualitySetting, qualitysetting);
+        if (qualityChosen)
+        {
+            // Only a choice the player made; without one the renderer's default goes on applying.
+            Preferences.SetInt(PrefKeys.QualitySetting, qualitysetting);
+        }
         Preferences.SetInt(PrefKeys.DarkerTheme, DarkerTheme);
         Loading.SetActive(true);
         if (Preferences.GetInt(PrefKeys.Mode) == 1)

@@ -37,6 +37,9 @@ public partial class Dravok_UIManager : Behaviour
     /// <summary>Seconds of game time from level load to the player taking control.</summary>
     public const float StartSequenceLength = 16f;
 
+    /// <summary>Captures a run survives: the next one ends the game and sets the count back to 0.</summary>
+    public const int MaxStoredCaptures = 2;
+
     /// <summary>True once the start sequence has handed control to the player.</summary>
     public bool startSequenceDone { get; private set; }
 
@@ -55,11 +58,27 @@ public partial class Dravok_UIManager : Behaviour
         Time.timeScale = 1f;
         ControlsPanel?.SetActive(false);
         Invoke("waitforstartingAnimation", StartSequenceLength);
-        if (Preferences.GetInt(PrefKeys.CapturePlayer) == 0)
+        if (ValidCaptureCount() == 0)
         {
             InvokeRepeating("RepeatText", 1f, 4f);
         }
         Ads()?.ShowOrbo_Banner();
+    }
+
+    /// <summary>
+    /// The stored capture count, brought into range once with a warning: a count from outside the
+    /// game could give endless chances (a huge one wraps negative on the next capture).
+    /// </summary>
+    private static int ValidCaptureCount()
+    {
+        int stored = Preferences.GetInt(PrefKeys.CapturePlayer);
+        int valid = Math.Clamp(stored, 0, MaxStoredCaptures);
+        if (valid != stored)
+        {
+            Log.Warning($"Stored \"{PrefKeys.CapturePlayer}\" {stored} is out of range (0 to {MaxStoredCaptures}); using {valid}.");
+            Preferences.SetInt(PrefKeys.CapturePlayer, valid);
+        }
+        return valid;
     }
 
     public void RepeatText()

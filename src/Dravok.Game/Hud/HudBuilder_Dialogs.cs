@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
+using Dravok.Game.World;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
 
@@ -22,33 +24,47 @@ public static partial class HudBuilder
         return panel;
     }
 
-    private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu)
+    private static SceneObject BuildPausePanel(SceneObject root, Dravok_UIManager hud, out SceneObject guide, out SceneObject hintMenu,
+        out SceneObject optionsScreen)
     {
         var panel = Stretch(root, "PausePanel", 0f, active: false);
-        var box = Dialog(panel, new Vector2(760f, 900f), Scrim, Brass.WithAlpha(0.45f));
-        Label(box, "Title", "Paused", Center, new Vector2(0f, -355f), new Vector2(700f, 90f), 68f, TextBright, bold: true, alignment: TextAlign.Center);
-        var size = new Vector2(520f, 84f);
-        var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -225f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
-        var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -125f), size, fontSize: 40f);
-        var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -25f), size, fontSize: 40f);
-        Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 75f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
-        Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 175f), size, fontSize: 40f).On(hud.ClickSoundBtn, hud.HomeBtn);
+        // 860 high: the box ends above the ad banner at the bottom centre.
+        var box = Dialog(panel, new Vector2(760f, 860f), Scrim, Brass.WithAlpha(0.45f));
+        Label(box, "Title", "Paused", Center, new Vector2(0f, -350f), new Vector2(700f, 90f), 64f, TextBright, bold: true, alignment: TextAlign.Center);
+        var size = new Vector2(520f, 70f);
+        var resume = Button(box, "ResumeBtn", "Resume", Center, new Vector2(0f, -245f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.ResumeBtn, () => panel.SetActive(false));
+        var guideBtn = Button(box, "GuideBtn", "How to play", Center, new Vector2(0f, -165f), size, fontSize: 38f);
+        var hintsBtn = Button(box, "HintsBtn", "Hints", Center, new Vector2(0f, -85f), size, fontSize: 38f);
+        var optionsBtn = Button(box, "OptionsBtn", "Settings", Center, new Vector2(0f, -5f), size, fontSize: 38f);
+        Button(box, "ReplayBtn", "Replay", Center, new Vector2(0f, 75f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 155f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.HomeBtn);
 
-        Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 282f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
-        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 345f), new Vector2(520f, 36f));
+        Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 250f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
+        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 310f), new Vector2(520f, 36f));
         Paint(sliderObj, ButtonFace, 1f, 2f);
         var slider = sliderObj.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
         var trackpad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
-        trackpad.touchSmoothing = LookSmoothingSetting.Restore(trackpad.touchSmoothing);
+        // The player's feel for the view outlasts the night and a new game: it is one of the player's options.
+        trackpad.touchSmoothing = PlayerOptions.LookSmoothing.value / 1000f;
         slider.SetValueWithoutNotify(trackpad.touchSmoothing);
         slider.onValueChanged.Add(_ => hud.TrackPadsmooth());
-        // The player's feel for the view outlasts the night: every reload builds the HUD anew.
-        slider.onValueChanged.Add(LookSmoothingSetting.Store);
+        slider.onValueChanged.Add(v => PlayerOptions.LookSmoothing.value = (int)MathF.Round(v * 1000f));
         hud.TrackPad = slider;
+        var view = hud.TrackPadCF.GetComponent<PlayerViewOptions>();
+        if (view != null)
+        {
+            view.smoothingSlider = slider;
+        }
         Panel(panel, resume, resume);
         DialogArrives(panel, box);
+
+        var options = OptionsScreenBuilder.Build(root, "OptionsScreen", "OptionsBack", hud.ClickSoundBtn);
+        optionsScreen = options.screen;
+        optionsBtn.On(hud.ClickSoundBtn, Show(options.screen));
+        Label(options.pages[1], "MenuOnlyNote", "Quality and the darker house are set on the main menu.", TopLeft,
+            new Vector2(60f, options.nextRowY[1] + 8f), new Vector2(1000f, 44f), 28f, TextDim);
 
         guide = BuildGuide(root, hud);
         var guidePanel = guide;
@@ -70,9 +86,11 @@ public static partial class HudBuilder
         Label(box, "Title", "How to play", Center, new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
         for (int i = 0; i < TutorialLines.Length; i++)
         {
-            Label(box, "Line" + i, TutorialLines[i], Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center);
+            Bound(Label(box, "Line" + i, "", Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center),
+                TutorialLines[i]);
         }
-        Label(box, "Pause", "Esc pauses the game. A gamepad works too.", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center);
+        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
+            "{Pause} pauses the game. Keys can be changed in Settings. A gamepad works too.");
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
         DialogArrives(panel, box);

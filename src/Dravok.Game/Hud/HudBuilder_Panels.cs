@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
 using Dravok.Game.World;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
@@ -14,7 +15,8 @@ public static partial class HudBuilder
 
     private static void BuildHud(LevelContext ctx, SceneObject root, Dravok_UIManager hud, CrossHairRayCast crosshair, Inventory inv)
     {
-        var controls = BuildControls(root, hud, crosshair, inv, ctx.trackpadObject);
+        var hudTexts = new List<Text>();
+        var controls = BuildControls(root, hud, crosshair, inv, ctx.trackpadObject, hudTexts);
 
         for (int i = 0; i < 4; i++)
         {
@@ -43,7 +45,7 @@ public static partial class HudBuilder
         }
 
         var doorDialog = BuildDoorDialog(root, hud);
-        var pause = BuildPausePanel(root, hud, out var guide, out var hintMenu);
+        var pause = BuildPausePanel(root, hud, out var guide, out var hintMenu, out var options);
         controls.pause.AddListener(hud.ClickSoundBtn);
         controls.pause.AddListener(hud.PauseBtn);
         controls.pause.AddListener(() => pause.SetActive(true));
@@ -77,14 +79,33 @@ public static partial class HudBuilder
         keys.handButton = controls.hand;
         keys.dropButton = controls.drop;
         keys.pauseButton = controls.pause;
-        keys.panels = new[] { pause, guide, hintMenu, hints, doorDialog, chances, gameOver, end, loading };
+        keys.panels = new[] { pause, guide, hintMenu, hints, doorDialog, chances, gameOver, end, loading, options };
+
+        var focus = root.AddComponent<FocusPause>();
+        focus.controls = keys;
+        focus.pausePanel = pause;
+
+        // The tutorial lines name the player's keys; they and the key hints follow the HUD text size.
+        foreach (var line in hud.startingTxt)
+        {
+            var text = line.transform.Find("Text").sceneObject.GetComponent<Text>();
+            hudTexts.Add(Bound(text, text.text));
+        }
+        foreach (var hint in inv.LockDoorKeyInfo)
+        {
+            hudTexts.Add(hint.transform.Find("Text").sceneObject.GetComponent<Text>());
+        }
+        var sizes = root.AddComponent<HudTextScale>();
+        sizes.texts = hudTexts.ToArray();
+
+        BuildReading(ctx, root, hud, crosshair, controls.panel);
     }
 
     private static (SceneObject panel, Button hand, Button drop, Button pause) BuildControls(SceneObject root, Dravok_UIManager hud,
-        CrossHairRayCast crosshair, Inventory inventory, SceneObject trackpadObject)
+        CrossHairRayCast crosshair, Inventory inventory, SceneObject trackpadObject, List<Text> hudTexts)
     {
         var panel = Stretch(root, "ControlsPanel", 0f, active: false);
-        // What only makes sense with the player's own view; the pause button stays outside it.
+        // What only makes sense with the player's own view, the pause button among it.
         var aim = Stretch(panel, "AimControls", 0f, active: true);
         var follow = panel.AddComponent<ShownWithPlayer>();
         follow.player = hud.Playerobj;
@@ -95,12 +116,12 @@ public static partial class HudBuilder
         dot.AddComponent<CrosshairDot>();
 
         var hand = Button(aim, "HandBtn", "Use", BottomRight, new Vector2(-72f, -72f), new Vector2(180f, 180f), fontSize: 44f, pivot: BottomRight, roundness: 1f).On(crosshair.HandBtnForDrawer);
-        KeyCap(hand.sceneObject, "E", 180f);
+        KeyCap(hand.sceneObject, "{Hand}", 180f);
         hand.sceneObject.SetActive(false);
         crosshair.HandBtn = hand.sceneObject;
 
         var drop = Button(aim, "DropBtn", "Drop", BottomRight, new Vector2(-288f, -82f), new Vector2(150f, 150f), fontSize: 38f, pivot: BottomRight, roundness: 1f).On(inventory.DropBtn);
-        KeyCap(drop.sceneObject, "Q", 150f);
+        KeyCap(drop.sceneObject, "{Drop}", 150f);
         drop.sceneObject.SetActive(false);
         crosshair.DropBtn = drop.sceneObject;
 
@@ -112,6 +133,8 @@ public static partial class HudBuilder
         var caption = Label(icon, "Caption", "", Center, new Vector2(40f, -18f), new Vector2(250f, 48f), 38f, TextBright, bold: true, alignment: TextAlign.Left);
         var detail = Label(icon, "Detail", "", Center, new Vector2(40f, 24f), new Vector2(250f, 34f), 26f, TextDim, alignment: TextAlign.Left);
         PopOnChange(icon, caption);
+        hudTexts.Add(caption);
+        hudTexts.Add(detail);
         var shower = keyHolder.AddComponent<CarriedKeyIcon>();
         shower.icon = icon;
         shower.swatch = swatch;
@@ -129,8 +152,9 @@ public static partial class HudBuilder
             shower.keyDetails[n] = KeyUse(n);
         }
 
-        var pause = Button(panel, "PauseBtn", "II", TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), fontSize: 44f, pivot: TopRight, roundness: 0.3f);
-        KeyCap(pause.sceneObject, "Esc", 104f);
+        // With the aim controls: no pause icon over the capture or the game-over screen.
+        var pause = Button(aim, "PauseBtn", "II", TopRight, new Vector2(-48f, 48f), new Vector2(104f, 104f), fontSize: 44f, pivot: TopRight, roundness: 0.3f);
+        KeyCap(pause.sceneObject, "{Pause}", 104f);
 
         // The house's player reads the trackpad the level gives it; a level without one gets the HUD's.
         var trackpad = trackpadObject;
@@ -151,7 +175,7 @@ public static partial class HudBuilder
         pop.popWhenShown = true;
     }
 
-    /// <summary>The key that works a button, small, at its lower edge.</summary>
+    /// <summary>The key that works a button, small, at its lower edge; "{Action}" names the action's current key.</summary>
     private static void KeyCap(SceneObject button, string glyph, float buttonSize)
     {
         var main = button.transform.Find("Label");
@@ -159,7 +183,8 @@ public static partial class HudBuilder
         {
             main.sceneObject.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -buttonSize * 0.08f);
         }
-        var cap = Label(button, "Key", glyph, Center, new Vector2(0f, buttonSize * 0.28f), new Vector2(buttonSize, buttonSize * 0.2f), MathF.Max(20f, buttonSize * 0.15f), TextDim, alignment: TextAlign.Center);
+        var cap = Label(button, "Key", "", Center, new Vector2(0f, buttonSize * 0.28f), new Vector2(buttonSize, buttonSize * 0.2f), MathF.Max(20f, buttonSize * 0.15f), TextDim, alignment: TextAlign.Center);
         cap.wrap = false;
+        Bound(cap, glyph);
     }
 }

@@ -1,3 +1,4 @@
+using Dravok.Game.Settings;
 using Dravok.Game.World;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
@@ -9,9 +10,9 @@ public static partial class HudBuilder
 {
     internal static readonly string[] TutorialLines =
     {
-        "Move with W A S D and look around with the mouse.",
-        "Aim at a drawer, a door or a key and press E to use it.",
-        "You can carry one key. Press Q to drop it.",
+        "Move with {WalkForward} {WalkLeft} {WalkBack} {WalkRight} and look around with the mouse.",
+        "Aim at a drawer, a door or a key and press {Hand} to use it.",
+        "You can carry one key. Press {Drop} to drop it.",
         "Find the four keys of the main door and hide from Vezov.",
     };
 
@@ -57,6 +58,16 @@ public static partial class HudBuilder
         return n < LockedRooms.Length
             ? $"Key {n}, the key to the {LockedRooms[n]}, lies {place}."
             : $"Key {n}, for the main door, lies {place}.";
+    }
+
+    /// <summary>Makes <paramref name="label"/> name the current keys: each "{Action}" of the template becomes that action's key.</summary>
+    internal static Text Bound(Text label, string template)
+    {
+        var bound = label.sceneObject.AddComponent<BoundText>();
+        bound.label = label;
+        bound.template = template;
+        bound.Refresh();
+        return label;
     }
 
     private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];

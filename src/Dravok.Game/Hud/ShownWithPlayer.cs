@@ -3,7 +3,7 @@ using Dravok.Platform;
 namespace Dravok.Game.Hud;
 
 /// <summary>
-/// Keeps <see cref="target"/> (the crosshair dot and the hand and drop buttons) up only while the
+/// Keeps <see cref="target"/> (the crosshair dot, the hand, drop and pause buttons) up only while the
 /// player object is active: during a capture the player is switched off and the view is Vezov's.
 /// </summary>
 public class ShownWithPlayer : Behaviour

@@ -169,6 +169,7 @@ public partial class CrossHairRayCast
         }
         // Taken by the lock too, but no collider return is queued: the lock's collider is off for good.
         StoreObjForMeshOn = DrawerObj;
+        DrawerObj.GetComponent<SoundSource>()?.Play();
         DoorProgress.MarkOpen(record.DoorIndex);
         record.LockValaDoor = false;
         inventory.AfterDoorOpen();

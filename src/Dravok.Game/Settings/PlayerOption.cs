@@ -4,8 +4,9 @@ namespace Dravok.Game.Settings;
 
 /// <summary>
 /// One player option kept in the store as a whole number in [<see cref="min"/>, <see cref="max"/>]
-/// (fractions are stored scaled, e.g. thousandths). A missing, out-of-range or wrongly typed stored
-/// value reads as <see cref="defaultValue"/> with one warning per bad value, never an exception.
+/// (fractions are stored scaled, e.g. thousandths), optionally limited to a list of
+/// <see cref="choices"/>. A missing, out-of-range, unlisted or wrongly typed stored value reads as
+/// <see cref="defaultValue"/> with one warning per bad value, never an exception.
 /// </summary>
 public sealed class PlayerOption
 {
@@ -14,12 +15,39 @@ public sealed class PlayerOption
     public readonly int min;
     public readonly int max;
 
+    /// <summary>What one step of the options screen moves a ranged value by.</summary>
+    public readonly int step;
+
+    /// <summary>The only values allowed, ascending; null allows the whole range.</summary>
+    public readonly int[] choices;
+
+    /// <summary>The row's name on the options screen.</summary>
+    public string caption { get; init; }
+
+    /// <summary>How the options screen writes a value; null writes ON/OFF for a 0/1 option, else a percentage.</summary>
+    public Func<int, string> format { get; init; }
+
+    /// <summary>The current value as the options screen writes it.</summary>
+    public string Describe()
+    {
+        int v = value;
+        if (format != null)
+        {
+            return format(v);
+        }
+        if (min == 0 && max == 1)
+        {
+            return v != 0 ? "ON" : "OFF";
+        }
+        return v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
     // The last bad stored value warned about, so a value read every frame warns once.
     private string _warnedFor;
 
-    public PlayerOption(string key, int defaultValue, int min, int max)
+    public PlayerOption(string key, int defaultValue, int min, int max, int step = 1)
     {
-        if (min > max || defaultValue < min || defaultValue > max)
+        if (min > max || defaultValue < min || defaultValue > max || step < 1)
         {
             throw new ArgumentException($"Option \"{key}\": default {defaultValue} outside {min}-{max}.");
         }
@@ -27,6 +55,18 @@ public sealed class PlayerOption
         this.defaultValue = defaultValue;
         this.min = min;
         this.max = max;
+        this.step = step;
+    }
+
+    /// <summary>An option that takes one of <paramref name="choices"/> (ascending, holding the default).</summary>
+    public PlayerOption(string key, int defaultValue, params int[] choices)
+        : this(key, defaultValue, choices[0], choices[^1])
+    {
+        if (Array.IndexOf(choices, defaultValue) < 0)
+        {
+            throw new ArgumentException($"Option \"{key}\": default {defaultValue} is not a choice.");
+        }
+        this.choices = choices;
     }
 
     public bool isStored => Preferences.HasKey(key);
@@ -45,14 +85,44 @@ public sealed class PlayerOption
                 WarnOnce($"text \"{Truncate(store.GetString(key))}\"");
                 return defaultValue;
             }
-            if (stored < min || stored > max)
+            if (stored < min || stored > max || (choices != null && Array.IndexOf(choices, stored) < 0))
             {
                 WarnOnce(stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 return defaultValue;
             }
             return stored;
         }
-        set => Preferences.SetInt(key, Math.Clamp(value, min, max));
+        set => Preferences.SetInt(key, Nearest(value));
+    }
+
+    /// <summary>The value <paramref name="steps"/> steps (or choices) on from the current one, kept in range.</summary>
+    public int Stepped(int steps)
+    {
+        if (choices == null)
+        {
+            return Math.Clamp(value + steps * step, min, max);
+        }
+        int i = Array.IndexOf(choices, value);
+        return choices[Math.Clamp(i + steps, 0, choices.Length - 1)];
+    }
+
+    /// <summary>In range, and the nearest choice for a listed option.</summary>
+    private int Nearest(int v)
+    {
+        v = Math.Clamp(v, min, max);
+        if (choices == null)
+        {
+            return v;
+        }
+        int best = choices[0];
+        foreach (int c in choices)
+        {
+            if (Math.Abs((long)c - v) < Math.Abs((long)best - v))
+            {
+                best = c;
+            }
+        }
+        return best;
     }
 
     public bool isOn
@@ -73,7 +143,8 @@ public sealed class PlayerOption
             return;
         }
         _warnedFor = bad;
-        Log.Warning($"Stored option \"{key}\" = {bad} is not valid ({min} to {max}); using {defaultValue}.");
+        string allowed = choices == null ? $"{min} to {max}" : string.Join(", ", choices);
+        Log.Warning($"Stored option \"{key}\" = {bad} is not valid ({allowed}); using {defaultValue}.");
     }
 
     private static string Truncate(string text) => text.Length <= 40 ? text : text[..40] + "...";

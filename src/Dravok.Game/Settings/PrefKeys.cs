@@ -24,7 +24,22 @@ public static class PrefKeys
     public const string FreeCash = "FreeCash";
 
     /// <summary>1 once door (or main-door lock) n is unlocked; see <see cref="Interaction.DoorProgress"/>.</summary>
-    public static string DoorOpen(int door) => "DoorOpen" + door.ToString(CultureInfo.InvariantCulture);
+    public static string DoorOpen(int door) =>
+        door >= 0 && door < DoorOpenKeys.Length ? DoorOpenKeys[door] : "DoorOpen" + door.ToString(CultureInfo.InvariantCulture);
+
+    // Made once: the HUD asks for the main door's locks every frame, which would allocate a key each time.
+    private static readonly string[] DoorOpenKeys =
+        Enumerable.Range(0, 16).Select(d => "DoorOpen" + d.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Positions of the counted interstitial patterns 22 to 26 in their cycles.</summary>
+    public static readonly string[] InterstitialCounters = { "AdsCountOne", "AdsCountTwo", "AdsCountthree", "AdsCountfour", "AdsCountfive" };
+
+    /// <summary>Positions of the counted rewarded patterns 22 to 30 in their cycles.</summary>
+    public static readonly string[] RewardedCounters =
+    {
+        "RewardedAdsCountOne", "RewardedAdsCountTwo", "RewardedAdsCountthree", "RewardedAdsCountfour", "RewardedAdsCountfive",
+        "RewardedAdsCountsix", "RewardedAdsCountseven", "RewardedAdsCounteight", "RewardedAdsCountnine",
+    };
 
     // Each ghost scare also keeps a flag under its own object's name.
 }

@@ -26,6 +26,9 @@ public static class SoundNames
     public const string RatSqueak = "rat_squeak";
     public const string CaptureSting = "capture_sting";
     public const string Ambience = "ambience";
+    public const string HuntSting = "hunt_sting";
+    public const string Heartbeat = "heartbeat";
+    public const string EnemyBreath = "enemy_breath";
 
     private static readonly (string name, float length, bool loops)[] Table =
     {
@@ -47,6 +50,9 @@ public static class SoundNames
         (RatSqueak, 0.4f, false),
         (CaptureSting, 3f, false),
         (Ambience, 20f, true),
+        (HuntSting, 1.8f, false),
+        (Heartbeat, 0.45f, false),
+        (EnemyBreath, 1.6f, false),
     };
 
     /// <summary>Every name, in a fixed order.</summary>
@@ -68,8 +74,8 @@ public static class SoundNames
         return i >= 0 && Table[i].loops;
     }
 
-    /// <summary>A clip of this sound with its true length.</summary>
-    public static AudioClip Clip(string name) => new(name, LengthOf(name));
+    /// <summary>A clip of this sound with its true length, in its category's mixer group.</summary>
+    public static AudioClip Clip(string name) => new(name, LengthOf(name), SoundCategories.GroupOf(SoundCategories.Of(name)));
 
     private static int IndexOf(string name)
     {

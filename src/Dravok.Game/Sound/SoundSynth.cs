@@ -12,13 +12,16 @@ public static partial class SoundSynth
 {
     public const int SampleRate = 44100;
 
+    /// <summary>No clip peaks above this (-0.9 dBFS): headroom for the resampler and the mixer.</summary>
+    public const float PeakLimit = 0.9f;
+
     /// <summary>Samples in the clip called <paramref name="name"/>.</summary>
     public static int FrameCount(string name) => (int)MathF.Round(SoundNames.LengthOf(name) * SampleRate);
 
     /// <summary>The clip's samples; null for a name the game does not know.</summary>
     public static short[] Synthesize(string name)
     {
-        float[] wave = Render(name, out float peak);
+        float[] wave = Render(name);
         if (wave == null)
         {
             return null;
@@ -28,33 +31,59 @@ public static partial class SoundSynth
             RemoveDc(wave);
             FadeEdges(wave);
         }
-        return ToPcm(wave, peak);
+        return ToPcm(wave, LoudnessScale(wave, SoundCategories.TargetOf(name), PeakLimit));
     }
 
-    private static float[] Render(string name, out float peak)
+    /// <summary>
+    /// The factor that brings <paramref name="wave"/> to <paramref name="lufs"/> (K-weighted,
+    /// loudest 400 ms), held so that its peak stays at or below <paramref name="peakLimit"/>.
+    /// </summary>
+    private static float LoudnessScale(float[] wave, double lufs, float peakLimit)
+    {
+        var x = new double[wave.Length];
+        float max = 0f;
+        for (int i = 0; i < wave.Length; i++)
+        {
+            float v = float.IsNaN(wave[i]) ? 0f : wave[i];
+            x[i] = v;
+            max = MathF.Max(max, MathF.Abs(v));
+        }
+        double measured = ClipMeter.MomentaryMax(x, SampleRate);
+        if (max < 1e-9f || measured <= ClipMeter.Floor)
+        {
+            return 0f;
+        }
+        float scale = (float)Math.Pow(10, (lufs - measured) / 20);
+        return MathF.Min(scale, peakLimit / max);
+    }
+
+    private static float[] Render(string name)
     {
         int n = FrameCount(name);
         switch (name)
         {
-            case SoundNames.Click: peak = 0.45f; return Click(n);
-            case SoundNames.DoorOpen: peak = 0.8f; return DoorOpen(n);
-            case SoundNames.DoorClose: peak = 0.85f; return DoorClose(n);
-            case SoundNames.DoorCreak: peak = 0.7f; return DoorCreak(n);
-            case SoundNames.DrawerOpen: peak = 0.7f; return DrawerOpen(n);
-            case SoundNames.DrawerClose: peak = 0.75f; return DrawerClose(n);
-            case SoundNames.DoorLocked: peak = 0.75f; return DoorLocked(n);
-            case SoundNames.Unlock: peak = 0.7f; return Unlock(n);
-            case SoundNames.Thunder: peak = 0.95f; return Thunder(n);
-            case SoundNames.Footstep: peak = 0.4f; return Footstep(n);
-            case SoundNames.EnemyStep: peak = 0.8f; return EnemyStep(n);
-            case SoundNames.EnemyGrowl: peak = 0.85f; return EnemyGrowl(n);
-            case SoundNames.ScareSting: peak = 0.95f; return ScareSting(n);
-            case SoundNames.GhostWhisper: peak = 0.6f; return GhostWhisper(n);
-            case SoundNames.RatSqueak: peak = 0.45f; return RatSqueak(n);
-            case SoundNames.CaptureSting: peak = 0.95f; return CaptureSting(n);
-            case SoundNames.MenuMusic: peak = 0.7f; return Loop(n, 4f, MenuMusic);
-            case SoundNames.Ambience: peak = 0.5f; return Loop(n, 2f, Ambience);
-            default: peak = 0f; return null;
+            case SoundNames.Click: return Click(n);
+            case SoundNames.DoorOpen: return DoorOpen(n);
+            case SoundNames.DoorClose: return DoorClose(n);
+            case SoundNames.DoorCreak: return DoorCreak(n);
+            case SoundNames.DrawerOpen: return DrawerOpen(n);
+            case SoundNames.DrawerClose: return DrawerClose(n);
+            case SoundNames.DoorLocked: return DoorLocked(n);
+            case SoundNames.Unlock: return Unlock(n);
+            case SoundNames.Thunder: return Thunder(n);
+            case SoundNames.Footstep: return Footstep(n);
+            case SoundNames.EnemyStep: return EnemyStep(n);
+            case SoundNames.EnemyGrowl: return EnemyGrowl(n);
+            case SoundNames.ScareSting: return ScareSting(n);
+            case SoundNames.GhostWhisper: return GhostWhisper(n);
+            case SoundNames.RatSqueak: return RatSqueak(n);
+            case SoundNames.CaptureSting: return CaptureSting(n);
+            case SoundNames.MenuMusic: return Loop(n, 4f, MenuMusic);
+            case SoundNames.Ambience: return Loop(n, 2f, Ambience);
+            case SoundNames.HuntSting: return HuntSting(n);
+            case SoundNames.Heartbeat: return Heartbeat(n);
+            case SoundNames.EnemyBreath: return EnemyBreath(n);
+            default: return null;
         }
     }
 
@@ -108,18 +137,8 @@ public static partial class SoundSynth
         }
     }
 
-    private static short[] ToPcm(float[] wave, float peak)
+    private static short[] ToPcm(float[] wave, float scale)
     {
-        float max = 0f;
-        foreach (float v in wave)
-        {
-            float a = MathF.Abs(v);
-            if (a > max && !float.IsNaN(a))
-            {
-                max = a;
-            }
-        }
-        float scale = max > 1e-9f ? peak / max : 0f;
         var pcm = new short[wave.Length];
         for (int i = 0; i < wave.Length; i++)
         {

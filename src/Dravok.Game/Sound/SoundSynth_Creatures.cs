@@ -96,8 +96,9 @@ public static partial class SoundSynth
             float vibrato = depth * MathF.Sin(2f * MathF.PI * 6f * t);
             phase += 2f * MathF.PI * (2350f + vibrato) / SampleRate;
             phase2 += 2f * MathF.PI * (3320f - vibrato) / SampleRate;
-            float envelope = AttackDecay(t, 0.05f, 0.7f) * Window(t, -1f, length, 0.2f);
-            buf[i] += 0.15f * envelope * (MathF.Sin(phase) + 0.6f * MathF.Sin(phase2));
+            // Slow to come and quick to go: a steady tone at the ear's most sensitive pitches tires fast.
+            float envelope = AttackDecay(t, 0.25f, 0.35f) * Window(t, -1f, length, 0.2f);
+            buf[i] += 0.04f * envelope * (MathF.Sin(phase) + 0.5f * MathF.Sin(phase2));
         }
         return buf;
     }
@@ -159,7 +160,10 @@ public static partial class SoundSynth
             float syllable = u > 0f && u < 1f ? MathF.Sin(MathF.PI * u) : 0f;
             float noise = rng.Noise();
             float voice = f1.Process(noise) + f2.Process(noise) * 0.8f + f3.Process(noise) * 0.5f;
-            float s = sibilant && u < 0.25f ? hiss.Process(noise) * (1f - u / 0.25f) * 0.6f : hiss.Process(noise) * 0.04f;
+            // The "s" rises over 15 ms from the syllable's start and fades over its first quarter.
+            float since = t - syllableStart;
+            float sibilance = sibilant && since > 0f && u < 0.25f ? MathF.Min(1f, since / 0.015f) * (1f - u / 0.25f) * 0.6f : 0f;
+            float s = hiss.Process(noise) * (0.04f + sibilance);
             buf[i] = (voice * syllable + s) * Window(t, 0f, length, 0.3f);
         }
         new SynthReverb(0.78f, 0.35f).Apply(buf, 0.5f);
@@ -188,9 +192,15 @@ public static partial class SoundSynth
         // Claws on the boards.
         var claws = Biquad.Highpass(3000f, 0.7f);
         var rng = new SynthRandom(171);
-        for (int i = At(0.18f); i < Math.Min(n, At(0.25f)); i++)
+        // Scratches of a few ms each, with soft attacks and releases, over a faint scrabble.
+        float scratch = 0f;
+        float smoothing = 1f - MathF.Exp(-1f / (0.0015f * SampleRate));
+        for (int i = At(0.17f); i < Math.Min(n, At(0.26f)); i++)
         {
-            buf[i] += claws.Process(rng.Noise()) * (rng.Next01() < 0.02f ? 0.4f : 0.05f);
+            float t = Seconds(i);
+            float target = rng.Next01() < 0.0015f ? 1f : scratch * 0.999f;
+            scratch += (target - scratch) * smoothing;
+            buf[i] += claws.Process(rng.Noise()) * (0.05f + 0.35f * scratch) * Window(t, 0.17f, 0.26f, 0.012f);
         }
         return buf;
     }

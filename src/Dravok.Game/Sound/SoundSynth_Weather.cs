@@ -25,7 +25,10 @@ public static partial class SoundSynth
         }
         var low1 = Biquad.Lowpass(150f, 0.7f);
         var low2 = Biquad.Lowpass(150f, 0.7f);
+        // The body of the roll: the house's walls and windows ring in the low middle.
         var mid = Biquad.Bandpass(320f, 0.7f);
+        var body = Biquad.Bandpass(450f, 0.9f);
+        var pinkish = Biquad.Lowpass(900f, 0.6f);
         float brown = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -39,7 +42,8 @@ public static partial class SoundSynth
                 swell += heights[k] * MathF.Exp(-d * d);
             }
             float envelope = swell * MathF.Exp(-t / 2.4f) * MathF.Min(1f, t / 0.05f) * Window(t, 0f, length, 0.3f);
-            float rumble = low2.Process(low1.Process(brown)) * 3f + mid.Process(brown) * 0.8f;
+            float rumble = low2.Process(low1.Process(brown)) * 2.2f + mid.Process(brown) * 3f
+                + body.Process(pinkish.Process(rng.Noise())) * 6f;
             buf[i] += envelope * rumble;
         }
 

@@ -139,9 +139,10 @@ public static partial class SoundSynth
     private static float[] DrawerOpen(int n)
     {
         var buf = new float[n];
-        AddSlide(buf, 0.02f, 0.7f, 30f, 1f, 41, false);
-        AddCreak(buf, new Creak(0.05f, 0.65f, 60f, 80f, 0.2f, 0.006f, 42, 700f));
-        AddKnock(buf, 0.7f, 0.5f, 170f, 43);
+        AddSlide(buf, 0.02f, 0.56f, 30f, 1f, 41, false);
+        AddCreak(buf, new Creak(0.05f, 0.52f, 60f, 80f, 0.2f, 0.006f, 42, 700f));
+        // Early enough for the knock to ring out inside the clip.
+        AddKnock(buf, 0.56f, 0.5f, 170f, 43);
         return buf;
     }
 
@@ -161,6 +162,8 @@ public static partial class SoundSynth
         var buf = new float[n];
         AddThump(buf, 0.005f, 120f, 70f, 0.035f, 0.6f);
         AddNoiseBurst(buf, 0.005f, 0.04f, 0.35f, Biquad.Lowpass(1500f, 0.7f), 61, 0.005f);
+        // A light tick of the board, so the step reads in headphones and not only as a thud.
+        AddKnock(buf, 0.007f, 0.3f, 250f, 63);
         AddCreak(buf, new Creak(0.04f, 0.15f, 80f, 70f, 0.1f, 0.004f, 62, 620f));
         return buf;
     }
@@ -168,10 +171,13 @@ public static partial class SoundSynth
     private static float[] EnemyStep(int n)
     {
         var buf = new float[n];
-        AddThump(buf, 0.005f, 80f, 42f, 0.11f, 1f);
-        AddThump(buf, 0.01f, 45f, 36f, 0.15f, 0.5f);
-        AddNoiseBurst(buf, 0.005f, 0.08f, 0.5f, Biquad.Lowpass(500f, 0.7f), 71, 0.004f);
-        AddCreak(buf, new Creak(0.05f, 0.36f, 30f, 44f, 0.15f, 0.012f, 72, 350f));
+        AddThump(buf, 0.005f, 80f, 42f, 0.11f, 0.55f);
+        AddThump(buf, 0.01f, 45f, 36f, 0.15f, 0.25f);
+        AddNoiseBurst(buf, 0.005f, 0.08f, 0.4f, Biquad.Lowpass(500f, 0.7f), 71, 0.004f);
+        // The board answers in the middle of the range, where a far or muffled step stays audible.
+        AddKnock(buf, 0.006f, 1f, 330f, 73);
+        AddNoiseBurst(buf, 0.006f, 0.035f, 1.2f, Biquad.Bandpass(900f, 1.2f), 74, 0.003f);
+        AddCreak(buf, new Creak(0.05f, 0.36f, 30f, 44f, 0.15f, 0.045f, 72, 520f));
         return buf;
     }
 }

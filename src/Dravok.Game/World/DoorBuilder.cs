@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Enemy;
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.HouseBuilder;
 
@@ -106,6 +107,7 @@ public static class DoorBuilder
         var hingeClips = hinge.AddComponent<ClipPlayer>();
         hingeClips.AddClip(Swing("Open", null, at, closed, open));
         hingeClips.AddClip(Swing("Close", null, at, open, closed));
+        HouseSounds.AddDoorCreak(hinge);
 
         var holder = new SceneObject("LeafHolder", hinge);
         var leaf = new SceneObject(d.isLocked ? $"LockedDoor{d.index}" : "Door", holder) { tag = "Door" };
@@ -121,6 +123,9 @@ public static class DoorBuilder
         // Vezov's door opener flings the leaf it hits, so every leaf needs one, locked or not.
         var own = leaf.AddComponent<ClipPlayer>();
         own.AddClip(Swing("Open", hinge.transform, at, closed, open));
+        var passage = leaf.AddComponent<LeafPassage>();
+        passage.leaf = leaf.GetComponent<BoxCollider>();
+        passage.swings = new[] { hingeClips, own };
         LeafDetails(leaf, d);
         return leaf;
     }

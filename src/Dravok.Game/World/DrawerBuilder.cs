@@ -108,6 +108,13 @@ public static class DrawerBuilder
             collider: false, isStatic: false);
         Part(part, "TrayBack", new Vector3(0f, 0.02f + wall / 2f, -trayDepth + 0.006f), new Vector3(width - 0.04f, wall, 0.012f), "wood", tray,
             collider: false, isStatic: false);
+        // The tray is the drawer too: a crosshair that meets its sides or bottom works this drawer, as
+        // the eye sees it, instead of passing through to a neighbour. It reaches no higher than the
+        // tray's walls, under a key's aim box, so a key inside is still picked up from above.
+        var trayBox = part.AddComponent<BoxCollider>();
+        trayBox.center = new Vector3(0f, 0.014f + wall / 2f, -trayDepth / 2f);
+        trayBox.size = new Vector3(width - 0.04f, wall + 0.012f, trayDepth);
+        trayBox.blocksMovement = false;
         Part(part, "Handle", new Vector3(0f, height * 0.55f, 0.035f), new Vector3(Math.Min(0.12f, width * 0.4f), 0.022f, 0.022f), "metal", BrassColor,
             collider: false, isStatic: false);
         ctx.drawers.Add(part);

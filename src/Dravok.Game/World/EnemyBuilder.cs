@@ -48,6 +48,14 @@ public static partial class EnemyBuilder
             ctx.player.AddComponent<Dravok_Player>();
         }
         enemy.playerObj = ctx.player;
+        WireCues(ctx, enemy.GetComponent<ThreatCues>());
+        foreach (var place in ctx.hidingPlaces)
+        {
+            if (place.GetComponent<HidingSpot>() is { } hiding)
+            {
+                hiding.player = ctx.player;
+            }
+        }
 
         var hud = FindInScene<Dravok_UIManager>(ctx.scene);
         if (hud != null)
@@ -78,11 +86,10 @@ public static partial class EnemyBuilder
         AddStates(animator, rig);
 
         var steps = root.AddComponent<SoundSource>();
-        Positional(steps, 1f);
+        Positional(steps);
         var voiceObject = new SceneObject("Voice", rig.head);
         var voice = voiceObject.AddComponent<SoundSource>();
-        Positional(voice, 1f);
-        voice.maxDistance = 28f;
+        Positional(voice);
 
         var body = root.AddComponent<CapsuleCollider>();
         body.isTrigger = true;
@@ -96,6 +103,14 @@ public static partial class EnemyBuilder
         enemy = root.AddComponent<Dravok_AIEnemy>();
         LevelPatrolPoints(ctx);
         enemy.PetrolsPoint = ctx.patrolPoints.ToArray();
+        var farSide = FarSidePoints(ctx);
+        if (farSide.Length > 0 && farSide.Length < enemy.PetrolsPoint.Length)
+        {
+            var start = root.AddComponent<NightStartPatrol>();
+            start.enemy = enemy;
+            start.allPoints = enemy.PetrolsPoint;
+            enemy.PetrolsPoint = farSide;
+        }
         enemy.camera = BuildCaptureView(root);
         enemy.Blood = BuildBlood();
         enemy.RayCastDoor = BuildDoorOpener(root);
@@ -108,15 +123,43 @@ public static partial class EnemyBuilder
         gait.voice = voice;
         gait.stepClip = SoundNames.Clip(StepSound);
         gait.growlClip = SoundNames.Clip(GrowlSound);
+
+        var cues = root.AddComponent<ThreatCues>();
+        cues.enemy = enemy;
+        cues.steps = steps;
+        // Captioned only within this reach, though his steps carry further: beyond it a caption
+        // every few seconds would tell a player without sound less than it distracts him.
+        cues.stepHearing = CaptionedStepReach;
+        var breath = new SceneObject("Breath", rig.head).AddComponent<SoundSource>();
+        breath.clip = SoundNames.Clip(SoundNames.EnemyBreath);
+        Positional(breath);
+        breath.volume = 0.9f;
+        breath.minDistance = 1f;
+        breath.maxDistance = ThreatCue.CloseDistance + 2f;
+        cues.breath = breath;
+        var eyes = root.AddComponent<EyeShine>();
+        eyes.eyes = rig.eyes;
+        eyes.head = rig.head.transform;
+        eyes.rest = EyeGlow;
+        eyes.torch = ctx.torch;
         return root;
     }
 
-    private static void Positional(SoundSource source, float volume)
+    /// <summary>
+    /// Full loudness within this many units of him; beyond it inverse distance (-18.4 dB at the
+    /// largest hunt range, 25), held at -20 dB from the maximum on, so he is heard wherever he can hunt.
+    /// </summary>
+    public const float SoundMinDistance = 3f;
+    public const float SoundMaxDistance = 30f;
+
+    /// <summary>Scene units within which his steps are captioned.</summary>
+    public const float CaptionedStepReach = 22f;
+
+    private static void Positional(SoundSource source)
     {
         source.spatialBlend = 1f;
-        source.volume = volume;
-        source.minDistance = 2f;
-        source.maxDistance = 22f;
+        source.minDistance = SoundMinDistance;
+        source.maxDistance = SoundMaxDistance;
     }
 
     /// <summary>
@@ -145,6 +188,44 @@ public static partial class EnemyBuilder
             }
             p.transform.position = at;
         }
+    }
+
+    /// <summary>The hunt's sting and the heartbeat: heard by the player alone, without a place in the house.</summary>
+    private static void WireCues(LevelContext ctx, ThreatCues cues)
+    {
+        if (cues == null || ctx.playerCamera == null)
+        {
+            return;
+        }
+        cues.sting = Unplaced(ctx.playerCamera, "HuntSting", SoundNames.HuntSting, 0.9f);
+        cues.heart = Unplaced(ctx.playerCamera, "Heartbeat", SoundNames.Heartbeat, 0.8f);
+    }
+
+    private static SoundSource Unplaced(SceneObject parent, string name, string clip, float volume)
+    {
+        var source = new SceneObject(name, parent).AddComponent<SoundSource>();
+        source.clip = SoundNames.Clip(clip);
+        source.spatialBlend = 0f;
+        source.volume = volume;
+        return source;
+    }
+
+    /// <summary>Flat scene units from the player's start beyond which a patrol point is on the far side.</summary>
+    public const float FarSideDistance = 18f;
+
+    /// <summary>
+    /// Patrol points of his own side of the house, away from the player's start: beyond
+    /// <see cref="FarSideDistance"/> of it (Normal's range of 15 and a few steps), and nearer his
+    /// start than the player's.
+    /// </summary>
+    private static SceneObject[] FarSidePoints(LevelContext ctx)
+    {
+        static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+        return ctx.patrolPoints
+            .Where(p => p != null)
+            .Where(p => Flat(p.transform.position, ctx.playerStart) >= FarSideDistance
+                && Flat(p.transform.position, ctx.enemyStart) < Flat(p.transform.position, ctx.playerStart))
+            .ToArray();
     }
 
     /// <summary>The capture's view: in front of his face where the player stood, looking up at him as he lunges.</summary>

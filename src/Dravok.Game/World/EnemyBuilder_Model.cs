@@ -19,6 +19,7 @@ public static partial class EnemyBuilder
         public SceneObject body, hips, spine, head, jaw;
         public SceneObject legL, legR, shinL, shinR;
         public SceneObject armL, armR, forearmL, forearmR;
+        public MeshRenderer[] eyes;
     }
 
     /// <summary>Builds the figure under <paramref name="root"/>, standing on its origin and facing +Z (left is +X).</summary>
@@ -60,8 +61,11 @@ public static partial class EnemyBuilder
         // Deep sockets with emissive eyes in them, so the eyes show in the dark ahead of the flashlight's reach.
         Part("SocketL", r.head, MeshShape.Sphere, new Vector3(0.065f, 0.05f, 0.03f), new Vector3(0.047f, 0.16f, 0.104f), Mouth, "default");
         Part("SocketR", r.head, MeshShape.Sphere, new Vector3(0.065f, 0.05f, 0.03f), new Vector3(-0.047f, 0.16f, 0.104f), Mouth, "default");
-        Part("EyeL", r.head, MeshShape.Sphere, new Vector3(0.034f, 0.026f, 0.02f), new Vector3(0.047f, 0.16f, 0.116f), EyeGlow, "glow", emissive: true);
-        Part("EyeR", r.head, MeshShape.Sphere, new Vector3(0.034f, 0.026f, 0.02f), new Vector3(-0.047f, 0.16f, 0.116f), EyeGlow, "glow", emissive: true);
+        r.eyes = new[]
+        {
+            Part("EyeL", r.head, MeshShape.Sphere, new Vector3(0.034f, 0.026f, 0.02f), new Vector3(0.047f, 0.16f, 0.116f), EyeGlow, "glow", emissive: true),
+            Part("EyeR", r.head, MeshShape.Sphere, new Vector3(0.034f, 0.026f, 0.02f), new Vector3(-0.047f, 0.16f, 0.116f), EyeGlow, "glow", emissive: true),
+        };
         // Lank strands from the crown, hanging past the jaw.
         for (int h = 0; h < 7; h++)
         {

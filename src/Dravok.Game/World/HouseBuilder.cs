@@ -32,6 +32,7 @@ public static class HouseBuilder
         MarkerBuilder.BuildHidingPlaces(ctx, plan, new SceneObject("HidingPlaces", house));
         MarkerBuilder.BuildMarkers(ctx, plan, new SceneObject("Markers", house));
         MarkerBuilder.BuildLights(plan, new SceneObject("Lights", house));
+        PictureBuilder.Build(plan, new SceneObject("Pictures", house));
         BuildNavGrid(ctx, plan);
     }
 
@@ -55,6 +56,21 @@ public static class HouseBuilder
         var o = new SceneObject(name, parent);
         o.transform.localPosition = localCentre;
         o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    /// <summary>
+    /// An upright round solid (a capsule) of the given radius and height, its base at the local
+    /// centre's height minus half the height: a walker who meets it slides round it instead of
+    /// stopping dead against a flat face.
+    /// </summary>
+    internal static SceneObject RoundSolid(SceneObject parent, string name, Vector3 localCentre, float radius, float height)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = localCentre;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.radius = radius;
+        capsule.height = MathF.Max(height, 2f * radius);
         return o;
     }
 

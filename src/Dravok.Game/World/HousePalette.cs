@@ -47,7 +47,7 @@ internal sealed class HousePalette
             _walls[i] = Shade(wall, 0.08f * Jitter(i, 1));
             var floor = wet ? UiColor.FromHex(0x7E7C74) : rough ? UiColor.FromHex(0x4E4A44) : UiColor.FromHex(0x5A3E2A);
             _floors[i] = Shade(floor, 0.12f * Jitter(i, 2));
-        _floorMaterials[i] = wet ? "tile" : "floor";
+            _floorMaterials[i] = wet ? "tile" : "floor";
             _ceilings[i] = Shade(UiColor.FromHex(0x8E8A80), 0.06f * Jitter(i, 3));
         }
     }

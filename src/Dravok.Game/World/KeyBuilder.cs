@@ -51,8 +51,10 @@ public static class KeyBuilder
         Part(key, "BowHole", new Vector3(-0.055f, 0.0125f, 0f), new Vector3(0.018f, 0.002f, 0.018f), "key", Shade(color, -0.6f), collider: false, isStatic: false);
         Part(key, "Bit", new Vector3(0.05f, 0.007f, 0.014f), new Vector3(0.02f, 0.01f, 0.022f), "key", color, collider: false, isStatic: false);
         // A faint glint so a key catches the eye in the flashlight.
-        Part(key, "Glint", new Vector3(-0.04f, 0.014f, 0.012f), new Vector3(0.01f, 0.004f, 0.01f), "glow", Shade(color, 0.6f), collider: false,
-            isStatic: false, emissive: true);
+        var glint = Part(key, "Glint", new Vector3(-0.04f, 0.016f, 0.012f), new Vector3(0.012f, 0.012f, 0.012f), "glow", Shade(color, 0.6f), collider: false,
+            isStatic: false, shape: MeshShape.Sphere, emissive: true);
+        // It flares when the torch finds it; the HUD's builder hands it the torch.
+        key.AddComponent<KeyGlint>().glint = glint.GetComponent<MeshRenderer>();
         ctx.keys[n] = key;
         return key;
     }

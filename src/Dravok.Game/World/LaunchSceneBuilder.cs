@@ -12,7 +12,8 @@ public static class LaunchSceneBuilder
     public static void Build(Scene scene)
     {
         // Created here, before the menu asks for its first ad; it survives every later load.
-        new SceneObject("AdsLoader").AddComponent<AdsLoader>();
+        AdsSetup.BuildLoader();
+        AdsSetup.BuildNetworks();
         new SceneObject("Splash").AddComponent<Dravok_Splash>();
 
         var canvas = Canvas("SplashCanvas");

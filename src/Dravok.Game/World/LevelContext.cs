@@ -56,6 +56,9 @@ public sealed class LevelContext
     /// <summary>The player (inactive until the start sequence ends), its camera, and the intro camera.</summary>
     public SceneObject player;
     public SceneObject playerCamera;
+
+    /// <summary>The player's flashlight (a spot light on the camera).</summary>
+    public Light torch;
     public SceneObject introCamera;
 
     /// <summary>Carries the touch trackpad that the player's controller reads (the HUD's <c>TrackPadCF</c>).</summary>

@@ -1,4 +1,5 @@
 using Dravok.Game.Hud;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -12,11 +13,16 @@ public static class LevelSceneBuilder
     public static LevelContext Build(Scene scene, bool darker)
     {
         ApplyLook(darker);
+        // A copy of the ad loader, so a run started in the level has one; it loses to the live copy otherwise.
+        Ads.AdsSetup.BuildLoader();
         var ctx = new LevelContext { scene = scene, darker = darker };
         HouseBuilder.Build(ctx, FloorPlan.LoadHouse());
         PlayerBuilder.Build(ctx);
         HudBuilder.Build(ctx);
         EnemyBuilder.Build(ctx);
+        Ads.AdsSetup.BuildNetworks();
+        // Both variants share the house and its sound.
+        HouseSounds.AddAmbience(null);
         return ctx;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Game.Interaction;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.DoorBuilder;
 using static Dravok.Game.World.HouseBuilder;
@@ -78,6 +79,11 @@ public static class MainDoorBuilder
         var record = lockObject.AddComponent<DoorOrDrawOpenOrCloseCheck>();
         record.LockValaDoor = true;
         record.DoorIndex = index;
+        // Opening a lock has no sound of its own in the interaction rules: the lock gives one.
+        var click = lockObject.AddComponent<SoundSource>();
+        click.clip = SoundNames.Clip(SoundNames.Unlock);
+        click.spatialBlend = 1f;
+        click.minDistance = 2f;
 
         var shut = new SceneObject("LockedLook", lockObject);
         Part(shut, "Body", new Vector3(0f, -0.1f, 0.04f), new Vector3(0.12f, 0.1f, 0.05f), "metal", color, collider: false, isStatic: false);

@@ -18,7 +18,8 @@ public static partial class MainMenuSceneBuilder
     {
         // A copy of the ad loader, so the menu works when it is the first scene; after the
         // launch scene it loses to the live copy and removes itself.
-        new SceneObject("AdsLoader").AddComponent<AdsLoader>();
+        AdsSetup.BuildLoader();
+        AdsSetup.BuildNetworks();
 
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
         menu.MenuMusic = Sound("MenuMusic", SoundNames.Clip(SoundNames.MenuMusic), loop: true);
@@ -39,15 +40,15 @@ public static partial class MainMenuSceneBuilder
 
         var main = Stretch(canvas, "MainScreen");
         var modes = Stretch(canvas, "ModeSelection", active: false);
-        var settings = Stretch(canvas, "Settings", active: false);
+        var settings = BuildSettings(menu, canvas);
         var exit = Stretch(canvas, "ExitConfirm", active: false);
         menu.Loading = Stretch(canvas, "Loading", active: false);
 
         BuildMainScreen(menu, main, modes, settings, exit);
         BuildModeSelection(menu, modes, main);
-        BuildSettings(menu, settings);
         BuildExitConfirm(menu, exit);
         BuildLoading(menu.Loading);
+        AdsSetup.BuildDebugPanel(canvas);
     }
 
     private static SoundSource Sound(string name, AudioClip clip, bool loop)
@@ -85,7 +86,7 @@ public static partial class MainMenuSceneBuilder
         Entry("SettingsButton", "SETTINGS").On(Show(settings));
         Entry("RateButton", "RATE US", ButtonStyle.Quiet).On(menu.RateUSBtn);
         Entry("PrivacyButton", "PRIVACY POLICY", ButtonStyle.Quiet).On(menu.PrivacyPolicy);
-        Entry("MoreGamesButton", "MORE GAMES", ButtonStyle.Quiet).On(menu.MoreGameBtn);
+        // No more-games page exists for the desktop, and a button that does nothing is left out.
         var exitButton = Entry("ExitButton", "EXIT").On(menu.ExitBtnAds, Show(exit));
 
         stack.Arrange();
@@ -93,61 +94,55 @@ public static partial class MainMenuSceneBuilder
         ScreenArrives(main, new Vector2(-48f, 0f));
     }
 
-    private static void BuildSettings(MainMenu menu, SceneObject settings)
+    /// <summary>
+    /// The options screen, with the menu's own rows under the shared ones: quality and the darker
+    /// house on the picture page, the menu music on the sound page, each bound as the menu expects.
+    /// </summary>
+    private static SceneObject BuildSettings(MainMenu menu, SceneObject canvas)
     {
-        var d = Dialog(settings, new Vector2(1100f, 820f), Scrim, Edge);
-        Label(d, "Title", "SETTINGS", TopLeft, new Vector2(60f, 44f), new Vector2(980f, 70f), 60f, TextBright, bold: true);
-        Decor(d, "Rule", TopLeft, new Vector2(60f, 124f), new Vector2(980f, 3f), AccentDeep);
+        var options = OptionsScreenBuilder.Build(canvas, "Settings", "SettingsBack", menu.ClickSoundBtn);
+        var picture = options.pages[1];
+        var cols = OptionsScreenBuilder.Narrow;
+        float choiceWidth = (cols.controlW - 2f * 12f) / 3f;
 
-        Button Choice(string name, string label, int column, float y) =>
-            Button(d, name, label, TopLeft, new Vector2(380f + 220f * column, y), new Vector2(200f, 80f), fontSize: 32f)
-                .On(menu.ClickSoundBtn);
-        void RowLabel(string text, float y) =>
-            Label(d, text + "Label", text, TopLeft, new Vector2(60f, y + 20f), new Vector2(300f, 44f), 34f, TextDim, bold: true);
+        Button Choice(SceneObject page, string name, string label, int column, float y) =>
+            Button(page, name, label, TopLeft, new Vector2(cols.controlX + (choiceWidth + 12f) * column, y),
+                new Vector2(choiceWidth, OptionsScreenBuilder.RowHeight), fontSize: 28f).On(menu.ClickSoundBtn);
 
         // Quality buttons pass the stored button number; they are labelled by the renderer level it selects.
-        RowLabel("QUALITY", 170f);
+        float y = options.nextRowY[1];
+        OptionsScreenBuilder.RowLabel(picture, "QUALITY", cols, y);
         menu.Qualityhower = new SceneObject[MainMenu.QualityButtonCount];
-        var low = Choice("QualityLow", "LOW", 0, 170f).On(() => menu.QualitySetting(1));
-        menu.Qualityhower[1] = Highlight(low.sceneObject, "Highlight");
-        var medium = Choice("QualityMedium", "MEDIUM", 1, 170f).On(() => menu.QualitySetting(0));
-        menu.Qualityhower[0] = Highlight(medium.sceneObject, "Highlight");
-        var high = Choice("QualityHigh", "HIGH", 2, 170f).On(() => menu.QualitySetting(2));
-        menu.Qualityhower[2] = Highlight(high.sceneObject, "Highlight");
+        var low = Choice(picture, "QualityLow", "LOW", 0, y).On(() => menu.QualitySetting(1));
+        menu.Qualityhower[1] = OptionsScreenBuilder.Lit(low);
+        var medium = Choice(picture, "QualityMedium", "MEDIUM", 1, y).On(() => menu.QualitySetting(0));
+        menu.Qualityhower[0] = OptionsScreenBuilder.Lit(medium);
+        var high = Choice(picture, "QualityHigh", "HIGH", 2, y).On(() => menu.QualitySetting(2));
+        menu.Qualityhower[2] = OptionsScreenBuilder.Lit(high);
 
-        RowLabel("DARKER HOUSE", 290f);
-        var darkerOff = Choice("DarkerOffButton", "OFF", 0, 290f);
-        var darkerOn = Choice("DarkerOnButton", "ON", 1, 290f);
-        menu.DarkerOff = Highlight(darkerOff.sceneObject, "Highlight", active: true);
-        menu.DarkerOn = Highlight(darkerOn.sceneObject, "Highlight");
+        y += OptionsScreenBuilder.RowPitch;
+        OptionsScreenBuilder.RowLabel(picture, "DARKER HOUSE", cols, y);
+        var darkerOff = Choice(picture, "DarkerOffButton", "OFF", 0, y);
+        var darkerOn = Choice(picture, "DarkerOnButton", "ON", 1, y);
+        menu.DarkerOff = OptionsScreenBuilder.Lit(darkerOff, active: true);
+        menu.DarkerOn = OptionsScreenBuilder.Lit(darkerOn);
         darkerOff.On(() => menu.Darkertheme(0), Show(menu.DarkerOff), Hide(menu.DarkerOn));
         darkerOn.On(() => menu.Darkertheme(1), Show(menu.DarkerOn), Hide(menu.DarkerOff));
+        Label(picture, "Note", "Darker house: less light, deeper shadows, from your next night.",
+            TopLeft, new Vector2(cols.labelX, y + OptionsScreenBuilder.RowPitch + 4f), new Vector2(1000f, 40f), 26f, TextDim);
 
         // The menu calls the object that shows while the music plays "MenuSoundOff": here it is the
         // lit frame of the On choice, and "MenuSoundOn" that of the Off choice.
-        RowLabel("MENU MUSIC", 410f);
-        var musicOn = Choice("MusicOnButton", "ON", 0, 410f).On(menu.MenusoundOn);
-        var musicOff = Choice("MusicOffButton", "OFF", 1, 410f).On(menu.MenusoundOFF);
-        menu.MenuSoundOff = Highlight(musicOn.sceneObject, "Highlight", active: true);
-        menu.MenuSoundOn = Highlight(musicOff.sceneObject, "Highlight");
-
-        // Until the options screen holds it, the one switch this menu needs to try it.
-        RowLabel("REDUCE MOTION", 530f);
-        bool reduced = PlayerOptions.ReduceMotion.isOn;
-        var motionOff = Choice("ReduceMotionOffButton", "OFF", 0, 530f);
-        var motionOn = Choice("ReduceMotionOnButton", "ON", 1, 530f);
-        var motionOffLit = Highlight(motionOff.sceneObject, "Highlight", active: !reduced);
-        var motionOnLit = Highlight(motionOn.sceneObject, "Highlight", active: reduced);
-        motionOff.On(() => PlayerOptions.ReduceMotion.isOn = false, Show(motionOffLit), Hide(motionOnLit));
-        motionOn.On(() => PlayerOptions.ReduceMotion.isOn = true, Show(motionOnLit), Hide(motionOffLit));
-
-        Label(d, "Note", "Darker house: less light, deeper shadows, from your next night.",
-            TopLeft, new Vector2(60f, 640f), new Vector2(980f, 44f), 26f, TextDim);
-        var back = Button(d, "SettingsBack", "BACK", TopLeft, new Vector2(820f, 714f), new Vector2(220f, 72f))
-            .On(menu.ClickSoundBtn, Hide(settings));
-        Panel(settings, back, medium);
-        // The lit frames come and go with the choices: they are not part of the arrival.
-        DialogArrives(settings, d, menu.DarkerOff, menu.MenuSoundOff, motionOffLit, motionOnLit);
+        var sound = options.pages[2];
+        cols = OptionsScreenBuilder.Wide;
+        choiceWidth = (cols.controlW - 12f) / 2f;
+        y = options.nextRowY[2];
+        OptionsScreenBuilder.RowLabel(sound, "MENU MUSIC", cols, y);
+        var musicOn = Choice(sound, "MusicOnButton", "ON", 0, y).On(menu.MenusoundOn);
+        var musicOff = Choice(sound, "MusicOffButton", "OFF", 1, y).On(menu.MenusoundOFF);
+        menu.MenuSoundOff = OptionsScreenBuilder.Lit(musicOn, active: true);
+        menu.MenuSoundOn = OptionsScreenBuilder.Lit(musicOff);
+        return options.screen;
     }
 
     private static void BuildExitConfirm(MainMenu menu, SceneObject exit)

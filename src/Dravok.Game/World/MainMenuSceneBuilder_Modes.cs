@@ -66,9 +66,31 @@ public static partial class MainMenuSceneBuilder
 
         var back = Button(modes, "ModeBack", "BACK", TopLeft, new Vector2(160f, 900f), new Vector2(300f, 80f))
             .On(menu.ClickSoundBtn, Hide(modes), Show(main));
+        var guard = modes.AddComponent<NewGameGuard>();
+        guard.menu = menu;
         var start = Button(modes, "StartButton", "START", TopLeft, new Vector2(1460f, 900f), new Vector2(300f, 80f),
-            ButtonStyle.Primary).On(menu.ClickSoundBtn, menu.PlayAndResumeBtnAds, menu.PlayBtn);
+            ButtonStyle.Primary).On(menu.ClickSoundBtn, guard.StartPressed);
         Panel(modes, back, start);
         ScreenArrives(modes, new Vector2(0f, 32f));
+        guard.confirm = BuildStartAgain(menu, modes, guard);
+    }
+
+    /// <summary>The question before a new game wipes a run in progress.</summary>
+    private static SceneObject BuildStartAgain(MainMenu menu, SceneObject modes, NewGameGuard guard)
+    {
+        // Its own panel over the mode selection, as the exit question is over the menu.
+        var ask = Stretch(modes.transform.parent.sceneObject, "StartAgainConfirm", active: false);
+        var d = Dialog(ask, new Vector2(900f, 420f), Scrim, Edge);
+        Label(d, "Question", "Start again?", TopCenter, new Vector2(0f, 60f), new Vector2(840f, 80f), 58f, TextBright,
+            TextAlign.Center, bold: true);
+        Label(d, "Warning", "Every door locks again.", TopCenter, new Vector2(0f, 150f), new Vector2(840f, 44f), 30f, TextDim,
+            TextAlign.Center);
+        var no = Button(d, "StartAgainNo", "NO", TopLeft, new Vector2(90f, 290f), new Vector2(330f, 84f))
+            .On(menu.ClickSoundBtn, Hide(ask));
+        Button(d, "StartAgainYes", "YES, START", TopLeft, new Vector2(480f, 290f), new Vector2(330f, 84f), ButtonStyle.Primary)
+            .On(menu.ClickSoundBtn, guard.StartAnyway);
+        Panel(ask, no, no);
+        DialogArrives(ask, d);
+        return ask;
     }
 }

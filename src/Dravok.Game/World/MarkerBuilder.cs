@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravok.Game.Effects;
+using Dravok.Game.Enemy;
 using Dravok.Platform;
 using static Dravok.Game.World.DoorBuilder;
 using static Dravok.Game.World.HouseBuilder;
@@ -12,36 +13,44 @@ public static class MarkerBuilder
     public const string HideTagPrefix = "VezovHideCheck";
 
     /// <summary>
-    /// Trigger volumes tagged "VezovHideCheck1".."5": around a piece (out over the floor on its open
-    /// sides, where the player crouches beside it) or over a curtained floor cell, so the enemy
-    /// walks into them when he follows the player there.
+    /// Scene units from a hiding spot at which Vezov, following the player there, loses the trail.
+    /// He gives up 1 s after he touches the volume; at his fastest (1.8 units a second) he walks
+    /// at most 1.8 units more, and his body (radius 0.4) touches it before his centre is in: a
+    /// reach of 5 leaves him at least 3.6 units from the spot's centre when he turns away, clear
+    /// of the 2.5 units of the attack for a player anywhere within the spot's 0.8 units.
+    /// </summary>
+    public const float HideReach = 5f;
+
+    private static readonly UiColor HideMatColor = UiColor.FromHex(0x3A3346);
+
+    /// <summary>
+    /// Trigger spheres tagged "VezovHideCheck1".."5" around each hiding spot (a gap beside a
+    /// wardrobe or a bed, or the floor behind a curtain), with a "Spot" child where the player
+    /// stands; each counts only while the player stands there (<see cref="HidingSpot"/>), which
+    /// the enemy builder hands the player.
     /// </summary>
     internal static void BuildHidingPlaces(LevelContext ctx, FloorPlan plan, SceneObject root)
     {
         foreach (var h in plan.hides)
         {
-            float x0, x1, z0, z1;
-            if (h.piece >= 0)
+            if (h.piece < 0)
             {
-                var p = plan.pieces[h.piece];
-                x0 = p.column0 - (p.againstWall[(int)FloorPlanDirection.West] ? 0f : 0.9f);
-                x1 = p.column1 + 1f + (p.againstWall[(int)FloorPlanDirection.East] ? 0f : 0.9f);
-                z0 = p.row0 - (p.againstWall[(int)FloorPlanDirection.North] ? 0f : 0.9f);
-                z1 = p.row1 + 1f + (p.againstWall[(int)FloorPlanDirection.South] ? 0f : 0.9f);
-            }
-            else
-            {
-                x0 = h.at.column;
-                x1 = h.at.column + 1f;
-                z0 = h.at.row;
-                z1 = h.at.row + 1f;
                 Curtain(plan, h.at, root);
             }
             var v = new SceneObject($"HidingPlace{h.number}", root) { tag = HideTagPrefix + h.number };
-            v.transform.position = new Vector3((x0 + x1) / 2f, 1f, (z0 + z1) / 2f);
-            var box = v.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(x1 - x0, 2f, z1 - z0);
+            v.transform.position = h.spot.floorCentre + new Vector3(0f, 1f, 0f);
+            var sphere = v.AddComponent<SphereCollider>();
+            sphere.isTrigger = true;
+            sphere.radius = HideReach;
+            var spot = new SceneObject("Spot", v);
+            spot.transform.position = h.spot.floorCentre;
+            // A worn mat where the player stands: the house's one sign of a hiding spot, the same in every room.
+            var mat = new SceneObject($"HidingMat{h.number}", root);
+            mat.transform.position = h.spot.floorCentre;
+            Part(mat, "Mat", new Vector3(0f, 0.006f, 0f), new Vector3(0.85f, 0.01f, 0.85f), "fabric", HideMatColor, collider: false);
+            var hiding = v.AddComponent<HidingSpot>();
+            hiding.spot = spot.transform;
+            hiding.volume = sphere;
             ctx.hidingPlaces.Add(v);
         }
     }
@@ -169,11 +178,15 @@ public static class MarkerBuilder
         Part(o, "Cord", new Vector3(0f, 0.25f, 0f), new Vector3(0.012f, 0.4f, 0.012f), "metal", UiColor.FromHex(0x151515), collider: false);
         Part(o, "Shade", new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.06f, 0.22f), "metal", UiColor.FromHex(0x303028), collider: false);
         var bulb = Part(o, "Bulb", Vector3.Zero, new Vector3(0.07f, 0.09f, 0.07f), "glow", new UiColor(1f, 0.85f, 0.6f), collider: false,
-            isStatic: !flicker, shape: MeshShape.Sphere, emissive: true);
+            isStatic: false, shape: MeshShape.Sphere, emissive: true);
         if (flicker)
         {
             var f = o.AddComponent<LampFlicker>();
             f.bulb = bulb.GetComponent<MeshRenderer>();
         }
+        // Every lamp stutters as Vezov passes under it; the bulb is therefore never merged into the static meshes.
+        var stutter = o.AddComponent<LampStutter>();
+        stutter.bulb = bulb.GetComponent<MeshRenderer>();
+        stutter.ownsLevel = !flicker;
     }
 }

@@ -58,7 +58,16 @@ internal static class PieceBuilder
         float d = Math.Min(f.depth, armchair ? 0.85f : 0.9f);
         float z0 = f.back, z1 = f.back + d;
         var cloth = Shade(armchair ? UiColor.FromHex(0x5C3A30) : UiColor.FromHex(0x3E4A3A), 0.2f * Jitter(f.piece.id, 5));
-        Solid(f.root, "SeatSolid", new Vector3(0f, 0.485f, (z0 + z1) / 2f), new Vector3(w, 0.73f, d));
+        var seatCentre = new Vector3(0f, 0.485f, (z0 + z1) / 2f);
+        if (armchair)
+        {
+            // Round, so that a walker slides past an armchair standing free in a room.
+            RoundSolid(f.root, "SeatSolid", seatCentre, MathF.Min(w, d) / 2f, 0.97f);
+        }
+        else
+        {
+            Solid(f.root, "SeatSolid", seatCentre, new Vector3(w, 0.73f, d));
+        }
         B(f, "Base", -w / 2f, w / 2f, 0.12f, 0.3f, z0, z1, "fabric", Shade(cloth, -0.2f));
         B(f, "Cushion", -w / 2f + 0.16f, w / 2f - 0.16f, 0.3f, 0.45f, z0 + 0.2f, z1 - 0.02f, "fabric", cloth);
         B(f, "Back", -w / 2f, w / 2f, 0.3f, 0.85f, z0, z0 + 0.22f, "fabric", Shade(cloth, -0.08f));
@@ -72,7 +81,8 @@ internal static class PieceBuilder
         const float w = 0.46f;
         float z0 = -w / 2f, z1 = w / 2f;
         var wood = HousePalette.Wood(f.piece.id);
-        Solid(f.root, "ChairSolid", new Vector3(0f, 0.235f, 0f), new Vector3(w, 0.47f, w));
+        // Round, so that chairs pulled up to a table turn a walker aside instead of stopping him.
+        RoundSolid(f.root, "ChairSolid", new Vector3(0f, 0.5f, 0f), w / 2f + 0.02f, 1f);
         B(f, "Seat", -w / 2f, w / 2f, 0.43f, 0.47f, z0, z1, "wood", wood);
         B(f, "Back", -w / 2f, w / 2f, 0.47f, 0.95f, z0, z0 + 0.04f, "wood", wood);
         Legs(f, w, z0, z1, 0.43f, 0.04f, wood);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Dravok.Game.Effects;
+using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
+using Dravok.Game.Sound;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -53,9 +56,18 @@ public static class PlayerBuilder
         torch.intensity = 1.3f;
         torch.color = new UiColor(1f, 0.94f, 0.82f);
         ctx.playerCamera = camera;
+        ctx.torch = torch;
         var controller = player.AddComponent<FirstPersonController>();
         controller.cameraTransform = camera.transform;
         controller.trackpad = ctx.trackpadObject.GetComponent<TouchTrackpad>();
+        var steps = player.AddComponent<PlayerFootsteps>();
+        steps.source = player.AddComponent<SoundSource>();
+        steps.source.clip = SoundNames.Clip(SoundNames.Footstep);
+        // On the trackpad's object, which is active while the player is not yet.
+        var view = ctx.trackpadObject.AddComponent<PlayerViewOptions>();
+        view.controller = controller;
+        view.playerCamera = camera.GetComponent<Camera>();
+        view.trackpad = controller.trackpad;
 
         var intro = new SceneObject("IntroCamera");
         var introPath = ctx.introPath.Count > 0 ? ctx.introPath.ToArray() : new[] { ctx.playerStart + new Vector3(0f, FloorPlan.EyeHeight, 0f) };

@@ -129,7 +129,8 @@ public static partial class UiBuilder
         switch (style)
         {
             case ButtonStyle.Primary:
-                face.color = AccentDeep;
+                // Marked by its red edge and a barely warmer face, not by a fill that reads as the focus.
+                face.color = UiColor.Lerp(ButtonFace, AccentDeep, 0.3f);
                 face.outlineColor = Accent;
                 break;
             case ButtonStyle.Quiet:

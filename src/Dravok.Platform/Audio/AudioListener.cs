@@ -17,11 +17,17 @@ public static class AudioListener
         set => _volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>True mutes every source (a full-screen ad is up); their clips go on silently.</summary>
+    public static bool pause { get; set; }
+
     /// <summary>World position of the listening camera, as of the last <see cref="UpdatePose"/>.</summary>
     public static Vector3 position { get; private set; }
 
     /// <summary>The listening camera's right, for stereo pan.</summary>
     public static Vector3 right { get; private set; } = -Vector3.UnitX;
+
+    /// <summary>The listening camera's forward: what lies behind it sounds muffled.</summary>
+    public static Vector3 forward { get; private set; } = Vector3.UnitZ;
 
     /// <summary>
     /// Takes the listening camera's pose; the front end calls it once a frame before it sets
@@ -34,13 +40,16 @@ public static class AudioListener
         {
             position = camera.transform.position;
             right = camera.transform.right;
+            forward = camera.transform.forward;
         }
     }
 
     internal static void Reset()
     {
         _volume = 1f;
+        pause = false;
         position = Vector3.Zero;
         right = -Vector3.UnitX;
+        forward = Vector3.UnitZ;
     }
 }

@@ -5,4 +5,7 @@ public interface IAudioBackend
 {
     void Play(SoundSource source);
     void Stop(SoundSource source);
+
+    /// <summary>True while its sounds can be heard (a device is open).</summary>
+    bool available => true;
 }

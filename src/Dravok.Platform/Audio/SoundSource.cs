@@ -25,64 +25,135 @@ public sealed class SoundSource : Behaviour
     public bool isPlaying => startedAt >= 0 && (loop || clip == null || Time.unscaledTimeAsDouble - startedAt < clip.length);
 
     /// <summary>
-    /// Loudness 0 to 1 heard at <paramref name="listenerPosition"/>: volume times the listener's
-    /// volume, 0 while muted, and for a positional source the distance rolloff.
+    /// Walls and closed doors on the straight line muffle a positional source; its own object
+    /// and children never count.
     /// </summary>
-    public float ComputeGain(Vector3 listenerPosition)
+    public bool occludedByWalls = true;
+
+    /// <summary>
+    /// Loudness 0 to 1 heard at <paramref name="listenerPosition"/>: volume times the listener's
+    /// volume and the clip's mixer group, 0 while muted, and for a positional source the distance
+    /// rolloff and the walls in between.
+    /// </summary>
+    public float ComputeGain(Vector3 listenerPosition) => ComputeGain(listenerPosition, out _);
+
+    private float ComputeGain(Vector3 listenerPosition, out int walls)
     {
-        if (mute)
+        walls = 0;
+        if (mute || AudioListener.pause)
         {
             return 0f;
         }
-        float gain = Clamp01(volume) * AudioListener.volume;
+        float gain = Clamp01(volume) * AudioListener.volume * AudioMixer.VolumeOf(clip?.group);
         float blend = Clamp01(spatialBlend);
-        if (blend > 0f && sceneObject != null)
+        if (blend > 0f && sceneObject != null && gain > 0f)
         {
-            float distance = Vector3.Distance(transform.position, listenerPosition);
-            gain *= 1f - blend + blend * Rolloff(distance, minDistance, maxDistance);
+            var at = transform.position;
+            float distance = Vector3.Distance(at, listenerPosition);
+            float positional = Rolloff(distance, minDistance, maxDistance);
+            if (occludedByWalls)
+            {
+                walls = CountWalls(listenerPosition, at, sceneObject, SpatialMix.MaxWalls);
+                positional *= MathF.Pow(SpatialMix.WallLoss, walls);
+            }
+            gain *= 1f - blend + blend * positional;
         }
         return Clamp01(gain);
     }
 
     /// <summary>
-    /// Stereo position -1 (left) to 1 (right) of a positional source for a listener at
-    /// <paramref name="listenerPosition"/> whose right is <paramref name="listenerRight"/>; 0 for a flat one.
+    /// Everything the mixer needs for a listener at <paramref name="listenerPosition"/> facing
+    /// <paramref name="listenerForward"/> with <paramref name="listenerRight"/> to its right.
     /// </summary>
-    public float ComputePan(Vector3 listenerPosition, Vector3 listenerRight)
+    public SpatialMix Spatialize(Vector3 listenerPosition, Vector3 listenerRight, Vector3 listenerForward)
     {
+        float gain = ComputeGain(listenerPosition, out int walls);
         float blend = Clamp01(spatialBlend);
         if (blend <= 0f || sceneObject == null)
         {
-            return 0f;
+            return SpatialMix.Flat(gain);
         }
         var toSource = transform.position - listenerPosition;
         float length = toSource.Length();
         float rightLength = listenerRight.Length();
-        if (length < 1e-4f || rightLength < 1e-6f || float.IsNaN(length))
+        float forwardLength = listenerForward.Length();
+        if (!(length >= 1e-4f) || rightLength < 1e-6f || forwardLength < 1e-6f)
         {
-            return 0f;
+            return SpatialMix.Positional(0f, 1f, gain, walls, blend);
         }
-        float pan = Vector3.Dot(toSource, listenerRight) / (length * rightLength);
-        return Math.Clamp(pan * blend, -1f, 1f);
+        float sideways = Vector3.Dot(toSource, listenerRight) / (length * rightLength);
+        float ahead = Vector3.Dot(toSource, listenerForward) / (length * forwardLength);
+        return SpatialMix.Positional(sideways, ahead, gain, walls, blend);
     }
 
     /// <summary>
-    /// Inverse-distance rolloff that is 1 up to <paramref name="min"/> and falls to exactly 0 at
-    /// <paramref name="max"/> (scene units), so far sources fall silent instead of lingering.
+    /// Inverse distance: 1 up to <paramref name="min"/>, min / distance beyond it, and held at
+    /// min / <paramref name="max"/> from <paramref name="max"/> on (scene units), so a far source
+    /// stays faintly audible and its loudness still tells how far it is up to max.
     /// </summary>
     public static float Rolloff(float distance, float min, float max)
     {
         min = MathF.Max(min, 0.01f);
-        if (float.IsNaN(distance) || distance <= min)
-        {
-            return float.IsNaN(distance) ? 0f : 1f;
-        }
-        if (distance >= max || max <= min)
+        if (float.IsNaN(distance))
         {
             return 0f;
         }
-        float atMax = min / max;
-        return (min / distance - atMax) / (1f - atMax);
+        max = MathF.Max(max, min);
+        return min / Math.Clamp(distance, min, max);
+    }
+
+    /// <summary>
+    /// Solid colliders crossed going from <paramref name="from"/> to <paramref name="to"/>, up to
+    /// <paramref name="most"/>; those on <paramref name="own"/> or below it, and those that do not
+    /// block movement (keys lying about), are passed through.
+    /// </summary>
+    public static int CountWalls(Vector3 from, Vector3 to, SceneObject own, int most)
+    {
+        var line = to - from;
+        float left = line.Length();
+        if (!(left > 1e-3f) || most <= 0)
+        {
+            return 0;
+        }
+        var dir = line / left;
+        int walls = 0;
+        // Each cast starts just past the last hit, inside that collider, which a ray that starts inside does not hit.
+        for (int cast = 0; cast < most + 4 && walls < most; cast++)
+        {
+            // A source on the floor or against a wall is not behind it: hits at the very end do not count.
+            if (!Physics.Raycast(from, dir, out var hit, left) || hit.distance > left - SurfaceMargin)
+            {
+                break;
+            }
+            var other = hit.collider;
+            if (other.blocksMovement && !IsUnder(other.sceneObject, own))
+            {
+                walls++;
+            }
+            float step = hit.distance + 0.02f;
+            from += dir * step;
+            left -= step;
+            if (left <= 0f)
+            {
+                break;
+            }
+        }
+        return walls;
+    }
+
+    /// <summary>Scene units before the source within which a hit is the surface it stands on.</summary>
+    private const float SurfaceMargin = 0.25f;
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var t = o?.transform; t != null; t = t.parent)
+        {
+            if (t.sceneObject == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -16,8 +16,14 @@ public sealed class FirstPersonController : Behaviour
     /// <summary>Walking pace at full stick, in units per second.</summary>
     public float walkSpeed = 1.8f;
 
-    /// <summary>Multiplier on the look input (degrees per frame as the front end reports them).</summary>
+    /// <summary>Multiplier on the mouse look input (degrees per frame as the front end reports them).</summary>
     public float lookSensitivity = 1f;
+
+    /// <summary>Multiplier on the gamepad stick look input.</summary>
+    public float stickSensitivity = 1f;
+
+    /// <summary>Moving the mouse or stick up looks down.</summary>
+    public bool invertY;
 
     /// <summary>Furthest the camera tilts up or down, in degrees.</summary>
     public float maxPitch = 80f;
@@ -69,7 +75,8 @@ public sealed class FirstPersonController : Behaviour
         }
         if (Time.timeScale > 0f)
         {
-            Look(GameInput.look * lookSensitivity, Time.unscaledDeltaTime);
+            var look = GameInput.look * lookSensitivity + GameInput.stickLook * stickSensitivity;
+            Look(invertY ? look with { Y = -look.Y } : look, Time.unscaledDeltaTime);
         }
         float dt = Time.deltaTime;
         if (dt > 0f)

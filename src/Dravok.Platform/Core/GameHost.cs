@@ -7,6 +7,14 @@ public sealed class GameHostOptions
     public int seed = 1;
     public RuntimePlatform platform = RuntimePlatform.Android;
     public bool logToConsole;
+
+    /// <summary>How the local ad networks behave; null gives networks that never have an ad.</summary>
+    public AdSimulationSettings ads;
+
+    /// <summary>Remote configuration file or http(s) URL; empty reads remote-config.json.</summary>
+    public string remoteConfigSource = "";
+
+    public NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 }
 
 /// <summary>
@@ -15,6 +23,8 @@ public sealed class GameHostOptions
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    public const string LogFileName = "log.txt";
+
     /// <summary>Step of headless and fixed-step runs, in seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
@@ -33,9 +43,11 @@ public sealed class GameHost : IDisposable
         Time.Reset();
         SceneManager.Reset();
         GameInput.Reset();
+        KeyMap.Reset();
         Device.Reset();
         QualitySettings.Reset();
         AudioListener.Reset();
+        AudioMixer.Reset();
         RenderSettings.Reset();
         UiEventSystem.Reset();
         Tween.Reset();
@@ -44,6 +56,8 @@ public sealed class GameHost : IDisposable
         ClipPlayer.ResetAll();
         NavGrid.current = null;
         Device.platform = this.options.platform;
+        Device.internetReachability = this.options.internetReachability;
+        MainThreadQueue.Current = new MainThreadQueue();
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;
         Scheduler.Current = _scheduler;
@@ -52,21 +66,44 @@ public sealed class GameHost : IDisposable
         {
             Log.AddSink(static l => Console.Error.WriteLine(l.ToString()));
         }
-        string dataDir = PrepareDataDir(this.options.dataDir);
+        string dataDir = CreateDataDir(this.options.dataDir, out string why);
+        if (why != null)
+        {
+            Log.Error($"Could not create the data folder '{this.options.dataDir}': {why} Settings and progress are kept in memory only.");
+        }
         if (dataDir != null)
         {
-            Log.OpenFile(Path.Combine(dataDir, "log.txt"));
+            Log.OpenFile(Path.Combine(dataDir, LogFileName));
         }
         Analytics.Reset(dataDir);
         Preferences.store = dataDir == null ? new PreferencesStore() : new PreferencesStore(dataDir);
         Preferences.store.Load();
+        _dataDir = dataDir;
+        Services.Reset(this.options, dataDir);
+    }
+
+    private readonly string _dataDir;
+
+    /// <summary>
+    /// Starts the outside services afresh from <see cref="options"/> (its ads, remote source and
+    /// reachability), for a front end that reads its settings once the host (and its log) exists.
+    /// Before the first scene only.
+    /// </summary>
+    public void ResetServices()
+    {
+        Device.internetReachability = options.internetReachability;
+        Services.Reset(options, _dataDir);
     }
 
     public GameHostOptions options { get; }
 
-    /// <summary>The data folder, created if needed; null (everything in memory) when it cannot be.</summary>
-    private static string PrepareDataDir(string dataDir)
+    /// <summary>
+    /// The full path of the data folder, created if needed; null when there is none, or when it
+    /// cannot be made (then <paramref name="why"/> says why).
+    /// </summary>
+    public static string CreateDataDir(string dataDir, out string why)
     {
+        why = null;
         if (dataDir == null)
         {
             return null;
@@ -77,9 +114,54 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Could not create the data folder '{dataDir}': {e.Message} Settings and progress are kept in memory only.");
+            why = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> names one of the files the game keeps in <paramref name="dataDir"/>
+    /// (the store with its backup and copies, the log, the analytics), links in its folder followed.
+    /// </summary>
+    public static bool IsDataFile(string dataDir, string path)
+    {
+        if (dataDir == null)
+        {
+            return false;
+        }
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        string full = Path.GetFullPath(path);
+        if (!string.Equals(ResolvedFolder(Path.GetDirectoryName(full)), ResolvedFolder(Path.GetFullPath(dataDir)), comparison))
+        {
+            return false;
+        }
+        string name = Path.GetFileName(full);
+        string log = Path.GetFileNameWithoutExtension(LogFileName);
+        return name.Equals(PreferencesStore.FileName, comparison) || name.StartsWith(PreferencesStore.FileName + ".", comparison)
+            || name.Equals(Analytics.FileName, comparison) || (name.StartsWith(log + ".", comparison) && name.EndsWith(Path.GetExtension(LogFileName), comparison));
+    }
+
+    /// <summary>A folder's full path with every link along it followed.</summary>
+    private static string ResolvedFolder(string folder)
+    {
+        string root = Path.GetPathRoot(folder) ?? "";
+        string current = root;
+        foreach (string part in folder[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            try
+            {
+                if (new DirectoryInfo(current).ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                {
+                    current = Path.GetFullPath(target.FullName);
+                }
+            }
+            catch (IOException)
+            {
+                // A loop of links or an unreadable entry: compare the path as written.
+            }
+        }
+        return Path.TrimEndingDirectorySeparator(current);
     }
 
     public bool quitRequested => Device.quitRequested;
@@ -100,7 +182,13 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(realDelta);
         _loop.RunStarts();
+        Services.Tick(Time.unscaledDeltaTime);
         UiEventSystem.Process();
+        if (Time.held)
+        {
+            // The ad on screen has the UI; the game behind it hears nothing of this frame's input.
+            GameInput.Withhold();
+        }
         // Bodies move and trigger contacts arrive before any Update of the frame.
         Physics.Step(Time.deltaTime);
         _loop.RunUpdates();
@@ -108,6 +196,10 @@ public sealed class GameHost : IDisposable
         _scheduler.RunDue();
         _coroutines.RunDue();
         _loop.RunLateUpdates();
+        if (Time.held)
+        {
+            GameInput.wantsCursorCapture = false;
+        }
         SceneManager.EndOfFrame();
         Preferences.store.SaveIfDirty();
         GameInput.EndFrame();
@@ -137,7 +229,7 @@ public sealed class GameHost : IDisposable
         {
             return;
         }
-        Preferences.store.SaveIfDirty();
+        Preferences.store.SaveIfDirty(now: true);
         SceneManager.Shutdown();
         _scheduler.Clear();
         _coroutines.Clear();

@@ -24,8 +24,16 @@ public static class Time
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// True while a full-screen ad holds the game: scaled time stands still whatever
+    /// <see cref="timeScale"/> says, so the game's own pauses and resumes are kept as they were set
+    /// and take effect once the hold ends.
+    /// </summary>
+    public static bool held { get; internal set; }
+
     internal static void Reset()
     {
+        held = false;
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
         timeAsDouble = 0;
@@ -41,7 +49,7 @@ public static class Time
             realDelta = 0f;
         }
         unscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
-        deltaTime = unscaledDeltaTime * _timeScale;
+        deltaTime = held ? 0f : unscaledDeltaTime * _timeScale;
         timeAsDouble += deltaTime;
         unscaledTimeAsDouble += unscaledDeltaTime;
         frameCount++;

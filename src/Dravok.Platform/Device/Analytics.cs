@@ -8,6 +8,8 @@ namespace Dravok.Platform;
 /// </summary>
 public static class Analytics
 {
+    public const string FileName = "analytics.jsonl";
+
     private static string _path;
     private static bool _failing;
     public static readonly List<string> events = new();
@@ -24,6 +26,7 @@ public static class Analytics
         }
         try
         {
+            DurableFile.RequireRegularOrMissing(_path);
             File.AppendAllText(_path, Line(eventName, DateTime.UtcNow) + "\n");
             _failing = false;
         }
@@ -55,6 +58,6 @@ public static class Analytics
     {
         events.Clear();
         _failing = false;
-        _path = dataDir == null ? null : Path.Combine(dataDir, "analytics.jsonl");
+        _path = dataDir == null ? null : Path.Combine(dataDir, FileName);
     }
 }

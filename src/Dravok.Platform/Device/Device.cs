@@ -7,6 +7,14 @@ public enum RuntimePlatform
     Desktop,
 }
 
+/// <summary>How the device reaches the internet.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
+
 /// <summary>What the desktop front end does for the device services; headless runs use none.</summary>
 public interface IDeviceBackend
 {
@@ -23,30 +31,42 @@ public static class Device
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.Android;
     public static IDeviceBackend backend { get; set; }
     public static bool quitRequested { get; private set; }
-    public static int vibrationCount { get; private set; }
-    public static readonly List<string> openedUrls = new();
+
+    /// <summary>Emulated connection; the desktop is on a local network unless told it is offline.</summary>
+    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Seconds of no input before the screen sleeps; <see cref="NeverSleep"/> keeps it on.</summary>
+    public static int sleepTimeout { get; set; } = SystemSetting;
+
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
 
     /// <summary>Opens http and https URLs only; anything else is refused with a log line.</summary>
     public static bool OpenURL(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning($"Refused to open '{url}': only http and https links are opened.");
+            Log.Warning($"Refused to open '{ForLog(url)}': only http and https links are opened.");
             return false;
         }
-        openedUrls.Add(uri.AbsoluteUri);
         try
         {
             backend?.OpenUrl(uri);
-            Log.Info($"Opened {uri.AbsoluteUri}");
+            Log.Info($"Opened {ForLog(uri.AbsoluteUri)}");
             return true;
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            Log.Warning($"Could not open {ForLog(uri.AbsoluteUri)}: {e.Message}");
             return false;
         }
     }
+
+    /// <summary>Longest part of a URL that goes into the log; a remote config can hand over any length.</summary>
+    public const int MaxLoggedUrlLength = 200;
+
+    private static string ForLog(string url) =>
+        url == null || url.Length <= MaxLoggedUrlLength ? url : $"{url[..MaxLoggedUrlLength]}... ({url.Length} characters)";
 
     /// <summary>Asks the loop to end after this frame; the store is saved on the way out.</summary>
     public static void Quit()
@@ -57,7 +77,6 @@ public static class Device
 
     public static void Vibrate()
     {
-        vibrationCount++;
         if (backend == null || !backend.Vibrate())
         {
             Log.Info("Vibrate");
@@ -67,9 +86,9 @@ public static class Device
     internal static void Reset()
     {
         platform = RuntimePlatform.Android;
+        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        sleepTimeout = SystemSetting;
         backend = null;
         quitRequested = false;
-        vibrationCount = 0;
-        openedUrls.Clear();
     }
 }

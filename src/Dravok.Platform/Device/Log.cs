@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace Dravok.Platform;
 
 public enum LogLevel
@@ -33,6 +36,11 @@ public static class Log
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
+
+    // Interpolated lines take these: numbers read "1.5" in the log file whatever the player's locale.
+    public static void Info(ref LogText text) => Write(LogLevel.Info, text.ToStringAndClear());
+    public static void Warning(ref LogText text) => Write(LogLevel.Warning, text.ToStringAndClear());
+    public static void Error(ref LogText text) => Write(LogLevel.Error, text.ToStringAndClear());
 
     public static void AddSink(Action<LogLine> sink)
     {
@@ -131,4 +139,25 @@ public static class Log
             Sinks.Clear();
         }
     }
+}
+
+/// <summary>Builds an interpolated log line with the invariant culture.</summary>
+[InterpolatedStringHandler]
+public ref struct LogText
+{
+    private DefaultInterpolatedStringHandler _inner;
+
+    public LogText(int literalLength, int formattedCount)
+    {
+        _inner = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+    }
+
+    public void AppendLiteral(string value) => _inner.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string format) => _inner.AppendFormatted(value, format);
+    public void AppendFormatted<T>(T value, int alignment) => _inner.AppendFormatted(value, alignment);
+    public void AppendFormatted<T>(T value, int alignment, string format) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(ReadOnlySpan<char> value, int alignment = 0, string format = null) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(string value, int alignment = 0, string format = null) => _inner.AppendFormatted(value, alignment, format);
+    public string ToStringAndClear() => _inner.ToStringAndClear();
 }

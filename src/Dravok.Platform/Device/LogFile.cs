@@ -42,6 +42,7 @@ internal sealed class LogFile : IDisposable
 
     private void OpenWriter()
     {
+        DurableFile.RequireRegularOrMissing(_path);
         var info = new FileInfo(_path);
         if (info.Exists && info.Length >= RollBytes)
         {

@@ -14,6 +14,9 @@ public enum GameButton
     NavigateDown,
     NavigateLeft,
     NavigateRight,
+
+    /// <summary>Opens the ads debug panel in the main menu (a key players are not told of).</summary>
+    DebugPanel,
 }
 
 /// <summary>
@@ -28,8 +31,14 @@ public static class GameInput
     /// <summary>Walk input: x strafes right, y walks forward; length at most 1.</summary>
     public static Vector2 move { get; set; }
 
-    /// <summary>Look input of this frame in degrees: x turns right, y looks up.</summary>
+    /// <summary>Mouse look input of this frame in degrees: x turns right, y looks up.</summary>
     public static Vector2 look { get; set; }
+
+    /// <summary>Gamepad stick look input of this frame in degrees, scaled apart from the mouse's.</summary>
+    public static Vector2 stickLook { get; set; }
+
+    /// <summary>The key or mouse button that went down this frame (the first one seen), for rebinding; None when none.</summary>
+    public static InputKey keyPressed { get; set; }
 
     /// <summary>Pointer position in canvas reference units (1920x1080), or null when outside.</summary>
     public static Vector2? pointer { get; set; }
@@ -67,6 +76,14 @@ public static class GameInput
     /// <summary>Takes this frame's press away, so what the UI has used is not also seen by the game.</summary>
     public static void Consume(GameButton b) => Pressed[(int)b] = false;
 
+    /// <summary>Takes away this frame's walk, look and presses (the held buttons stay held).</summary>
+    internal static void Withhold()
+    {
+        Array.Clear(Pressed);
+        move = Vector2.Zero;
+        look = Vector2.Zero;
+    }
+
     /// <summary>A pointer press and release at one canvas point within one frame (tests and bots).</summary>
     public static void PointerClick(Vector2 canvasPoint)
     {
@@ -81,6 +98,8 @@ public static class GameInput
     {
         Array.Clear(Pressed);
         look = Vector2.Zero;
+        stickLook = Vector2.Zero;
+        keyPressed = InputKey.None;
         pointerPressed = false;
         pointerReleased = false;
     }
@@ -91,6 +110,8 @@ public static class GameInput
         Array.Clear(Pressed);
         move = Vector2.Zero;
         look = Vector2.Zero;
+        stickLook = Vector2.Zero;
+        keyPressed = InputKey.None;
         pointer = null;
         pointerDown = false;
         pointerPressed = false;

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Dravok.Platform;
 
 /// <summary>
-/// A* over the grid (8 neighbours, no cutting of blocked corners) and string pulling of the cell
+/// Path search over the grid (8 neighbours, no cutting of blocked corners: jump point search,
+/// with plain A* over every cell as the fallback and reference) and string pulling of the cell
 /// path by line of sight. Search buffers belong to the grid and are reused: a search allocates
 /// nothing (the game runs on one thread).
 /// </summary>
@@ -18,6 +19,9 @@ public sealed partial class NavGrid
     /// </summary>
     private const float HeuristicWeight = 1.3f;
 
+    /// <summary>True searches cell by cell (weighted A*) instead of by jump points; for comparisons.</summary>
+    internal bool cellSearch;
+
     /// <summary>How far, in units, a start or goal inside a blocked cell may be moved to the nearest walkable one.</summary>
     public float snapDistance = 1f;
 
@@ -25,9 +29,7 @@ public sealed partial class NavGrid
     private float[] _g;
     private int[] _parent;
     private int[] _seen;
-    private HeapEntry[] _heap;
     private int[] _closed;
-    private int _heapCount;
     private int _generation;
     private List<int> _cells;
     private List<Vector3> _raw;
@@ -38,9 +40,8 @@ public sealed partial class NavGrid
         _g = new float[n];
         _parent = new int[n];
         _seen = new int[n];
-        // Re-entered cells add entries; twice the cells is room for a whole-grid search.
-        _heap = new HeapEntry[2 * n];
         _closed = new int[n];
+        AllocateOpen(n);
         // A path seldom crosses more cells than a few times the grid's sides; sized once, not per search.
         int expected = Math.Min(n, 4 * (width + depth));
         _cells = new List<int>(expected);
@@ -80,24 +81,64 @@ public sealed partial class NavGrid
         searchCount++;
         var startPoint = startExact ? new Vector3(from.X, y, from.Z) : Center(start, y);
         var goalPoint = goalExact ? new Vector3(to.X, y, to.Z) : Center(goal, y);
-        if (!Search(start, goal))
+        if (cellSearch ? !Search(start, goal) : !JumpSearch(start, goal) && !FallBack(start, goal))
         {
             return false;
         }
-        // Only the cells where the path turns can be corners of the smoothed path.
         _raw.Clear();
         _raw.Add(startPoint);
-        for (int i = _cells.Count - 2; i >= 1; i--)
+        if (cellSearch)
         {
-            int before = _cells[i + 1], here = _cells[i], after = _cells[i - 1];
-            if (here - before != after - here)
+            // Only the cells where the path turns can be corners of the smoothed path.
+            for (int i = _cells.Count - 2; i >= 1; i--)
             {
-                _raw.Add(Center(here, y));
+                int before = _cells[i + 1], here = _cells[i], after = _cells[i - 1];
+                if (here - before != after - here)
+                {
+                    _raw.Add(Center(here, y));
+                }
+            }
+        }
+        else
+        {
+            // Every cell between the jump points: the smoothing may leave a run at any of them,
+            // which keeps the shortest cell path's smoothed form as short as the weighted one's.
+            for (int i = _cells.Count - 1; i >= 1; i--)
+            {
+                int a = _cells[i], b = _cells[i - 1];
+                int ax = a % width, az = a / width, bx = b % width, bz = b / width;
+                int sx = Math.Sign(bx - ax), sz = Math.Sign(bz - az);
+                int steps = Math.Max(Math.Abs(bx - ax), Math.Abs(bz - az));
+                for (int k = 1; k <= steps; k++)
+                {
+                    if (i > 1 || k < steps)
+                    {
+                        _raw.Add(CellCenter(ax + k * sx, az + k * sz, y));
+                    }
+                }
             }
         }
         _raw.Add(goalPoint);
         Smooth(_raw, path);
         return true;
+    }
+
+    /// <summary>Both cells share a region, so a path exists: should the jump search miss it, the cell search finds it.</summary>
+    private bool FallBack(int start, int goal)
+    {
+        Log.Warning($"NavGrid: jump point search found no path from cell {start} to {goal}; searching cell by cell.");
+        return Search(start, goal);
+    }
+
+    private int NextGeneration()
+    {
+        if (++_generation == int.MaxValue)
+        {
+            _generation = 1;
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+        }
+        return _generation;
     }
 
     private Vector3 Center(int index, float y) => CellCenter(index % width, index / width, y);
@@ -140,35 +181,15 @@ public sealed partial class NavGrid
     /// <summary>A*; on success <see cref="_cells"/> holds the cells from goal back to start.</summary>
     private bool Search(int start, int goal)
     {
-        _cells.Clear();
-        if (++_generation == int.MaxValue)
-        {
-            _generation = 1;
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-        }
-        int gen = _generation;
         int goalX = goal % width, goalZ = goal / width;
-        _heapCount = 0;
-        Open(start, 0f, -1, Heuristic(start % width, start / width, goalX, goalZ), gen);
-        while (_heapCount > 0)
+        int gen = BeginSearch(start, Heuristic(start % width, start / width, goalX, goalZ));
+        while (_openCount > 0)
         {
-            var top = PopMin();
-            int current = top.cell;
-            // Entries are never updated in place: a cell re-entered with a lower cost leaves
-            // its old entry behind, skipped here once the cell is closed.
-            if (_closed[current] == gen)
-            {
-                continue;
-            }
+            int current = PopOpen();
             _closed[current] = gen;
             if (current == goal)
             {
-                for (int c = goal; c >= 0; c = _parent[c])
-                {
-                    _cells.Add(c);
-                }
-                return true;
+                return TraceBack(goal);
             }
             float gc = _g[current];
             int moves = _moves[current];
@@ -182,11 +203,29 @@ public sealed partial class NavGrid
                 }
                 int next = current + _offsets[n];
                 float cost = gc + (n < 4 ? cellSize : cellSize * Sqrt2);
-                if (_seen[next] == gen && cost >= _g[next])
+                bool seen = _seen[next] == gen;
+                if (seen && cost >= _g[next])
                 {
                     continue;
                 }
-                Open(next, cost, current, Heuristic(cx + StepX[n], cz + StepZ[n], goalX, goalZ), gen);
+                _g[next] = cost;
+                _parent[next] = current;
+                // The weighted estimate may find a shorter way to a closed cell: it keeps the
+                // better parent but is not expanded again.
+                if (_closed[next] == gen)
+                {
+                    continue;
+                }
+                float f = cost + Heuristic(cx + StepX[n], cz + StepZ[n], goalX, goalZ);
+                if (seen)
+                {
+                    Decrease(next, f);
+                }
+                else
+                {
+                    _seen[next] = gen;
+                    Push(next, f);
+                }
             }
         }
         return false;
@@ -198,67 +237,6 @@ public sealed partial class NavGrid
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         return ((hi - lo) + lo * Sqrt2) * cellSize * HeuristicWeight;
-    }
-
-    private struct HeapEntry
-    {
-        public float f;
-        public int cell;
-    }
-
-    private void Open(int cell, float g, int parent, float h, int gen)
-    {
-        _seen[cell] = gen;
-        _g[cell] = g;
-        _parent[cell] = parent;
-        if (_heapCount == _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-        }
-        // Sift up.
-        var e = new HeapEntry { f = g + h, cell = cell };
-        int i = _heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (_heap[p].f <= e.f)
-            {
-                break;
-            }
-            _heap[i] = _heap[p];
-            i = p;
-        }
-        _heap[i] = e;
-    }
-
-    private HeapEntry PopMin()
-    {
-        var top = _heap[0];
-        int count = --_heapCount;
-        if (count == 0)
-        {
-            return top;
-        }
-        var e = _heap[count];
-        int i = 0;
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= count)
-            {
-                break;
-            }
-            int r = l + 1;
-            int child = r < count && _heap[r].f < _heap[l].f ? r : l;
-            if (_heap[child].f >= e.f)
-            {
-                break;
-            }
-            _heap[i] = _heap[child];
-            i = child;
-        }
-        _heap[i] = e;
-        return top;
     }
 
     /// <summary>Keeps only the corners: each point is joined to the farthest later one in sight.</summary>

@@ -8,6 +8,22 @@ public static class QualitySettings
 
     public static int level => _level;
 
+    /// <summary>
+    /// The level while the player has chosen none: 1, unless the front end found a renderer that
+    /// needs less to keep its frame rate (see <see cref="SetDefaultLevel"/>).
+    /// </summary>
+    public static int defaultLevel { get; private set; } = 1;
+
+    public static void SetDefaultLevel(int value)
+    {
+        if (value < 0 || value >= Levels)
+        {
+            Log.Warning($"Default quality level {value} ignored; keeping {defaultLevel}.");
+            return;
+        }
+        defaultLevel = value;
+    }
+
     public static void SetQualityLevel(int value)
     {
         if (value < 0 || value >= Levels)
@@ -18,5 +34,9 @@ public static class QualitySettings
         _level = value;
     }
 
-    internal static void Reset() => _level = 1;
+    internal static void Reset()
+    {
+        _level = 1;
+        defaultLevel = 1;
+    }
 }

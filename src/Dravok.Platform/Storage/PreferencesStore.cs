@@ -44,7 +44,7 @@ public sealed partial class PreferencesStore
             return;
         }
         _ints[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -56,12 +56,15 @@ public sealed partial class PreferencesStore
             return;
         }
         _strings[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        dirty |= _ints.Remove(key) | _strings.Remove(key);
+        if (_ints.Remove(key) | _strings.Remove(key))
+        {
+            Changed();
+        }
     }
 
     public void DeleteAll()
@@ -72,7 +75,13 @@ public sealed partial class PreferencesStore
         }
         _ints.Clear();
         _strings.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
         dirty = true;
+        RetrySoon();
     }
 
     public IReadOnlyCollection<string> keys => _ints.Keys.Concat(_strings.Keys).ToArray();

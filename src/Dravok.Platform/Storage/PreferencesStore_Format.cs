@@ -15,7 +15,7 @@ public sealed partial class PreferencesStore
     public const int FormatVersion = 1;
 
     /// <summary>Larger files are not ours: the game keeps a few dozen short keys.</summary>
-    private const long MaxFileBytes = 8 * 1024 * 1024;
+    private const int MaxFileBytes = 8 * 1024 * 1024;
 
     /// <summary>What a file held, or why it could not be read.</summary>
     private sealed class Parsed
@@ -26,19 +26,52 @@ public sealed partial class PreferencesStore
         /// <summary>Why the whole file is unusable; null when it was read.</summary>
         public string fault;
 
+        /// <summary>
+        /// Why the file could not be read at all (not its content's fault); it is then left as it
+        /// is, and nothing is saved over it.
+        /// </summary>
+        public string unreadable;
+
+        public bool missing;
+
+        /// <summary>Read and usable, perhaps with entries dropped.</summary>
+        public bool usable => fault == null && unreadable == null && !missing;
+
         /// <summary>Entries left out, each with its reason.</summary>
         public readonly List<string> dropped = new();
+
+        /// <summary>Names given more than once; the last value of each is kept.</summary>
+        public readonly List<string> repeated = new();
 
         /// <summary>Written by a newer format; read as far as this one goes.</summary>
         public int newerVersion;
 
-        public bool clean => fault == null && dropped.Count == 0 && newerVersion == 0;
+        public bool clean => usable && dropped.Count == 0 && repeated.Count == 0 && newerVersion == 0;
     }
 
+    /// <summary>
+    /// The file's bytes: indented for a reader, or compact where indenting would pass the size a
+    /// start reads. A store too large even then is refused, as no start could read it back.
+    /// </summary>
     internal byte[] Serialize()
     {
+        var bytes = Serialize(indented: true);
+        if (bytes.Length > MaxFileBytes)
+        {
+            bytes = Serialize(indented: false);
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            throw new IOException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The preferences take {bytes.Length / (1024 * 1024.0):0.0} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a start reads; the file on disk is left as it was."));
+        }
+        return bytes;
+    }
+
+    private byte[] Serialize(bool indented)
+    {
         var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
@@ -70,33 +103,55 @@ public sealed partial class PreferencesStore
     private static Parsed ReadFile(string file)
     {
         var result = new Parsed();
+        switch (DurableFile.KindOf(file))
+        {
+            case DurableFile.Kind.Missing:
+                result.missing = true;
+                return result;
+            case DurableFile.Kind.Folder:
+                result.unreadable = "is a folder, not a file";
+                return result;
+            case DurableFile.Kind.Special:
+                result.unreadable = "is not a regular file (a pipe or a device)";
+                return result;
+        }
         byte[] bytes;
         try
         {
-            if (new FileInfo(file).Length > MaxFileBytes)
-            {
-                result.fault = $"is larger than {MaxFileBytes / (1024 * 1024)} MB";
-                return result;
-            }
-            bytes = File.ReadAllBytes(file);
+            bytes = DurableFile.ReadAtMost(file, MaxFileBytes + 1);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            result.missing = true;
+            return result;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            result.fault = $"could not be read ({e.Message})";
+            result.unreadable = $"could not be read ({e.Message})";
+            return result;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            result.fault = $"is larger than {MaxFileBytes / (1024 * 1024)} MB";
             return result;
         }
         Parse(bytes, result);
         return result;
     }
 
-    private static void Parse(byte[] bytes, Parsed result)
+    private static void Parse(ReadOnlyMemory<byte> bytes, Parsed result)
     {
+        // An editor's byte-order mark; the JSON reader itself refuses it.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
         if (bytes.Length == 0)
         {
             result.fault = "is empty";
             return;
         }
-        if (Array.TrueForAll(bytes, static b => b == 0))
+        if (!bytes.Span.ContainsAnyExcept((byte)0))
         {
             result.fault = "holds only NUL bytes";
             return;
@@ -119,6 +174,26 @@ public sealed partial class PreferencesStore
                 result.fault = $"holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
                 return;
             }
+            // The JSON reader keeps only the last of repeated names; every one is looked at here,
+            // so a repeated "ints" object adds to the first instead of hiding it.
+            var intsObjects = new List<JsonElement>();
+            var stringsObjects = new List<JsonElement>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in root.EnumerateObject())
+            {
+                if (!seen.Add(member.Name))
+                {
+                    result.repeated.Add($"\"{member.Name}\"");
+                }
+                if (member.NameEquals("ints"))
+                {
+                    intsObjects.Add(member.Value);
+                }
+                else if (member.NameEquals("strings"))
+                {
+                    stringsObjects.Add(member.Value);
+                }
+            }
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
                 || !version.TryGetInt32(out int v) || v < 1)
             {
@@ -129,18 +204,23 @@ public sealed partial class PreferencesStore
             {
                 result.newerVersion = v;
             }
-            if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
+            if (intsObjects.Count == 0 || !intsObjects.TrueForAll(static o => o.ValueKind == JsonValueKind.Object))
             {
                 result.fault = "has no \"ints\" object";
                 return;
             }
-            if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
+            if (stringsObjects.Count == 0 || !stringsObjects.TrueForAll(static o => o.ValueKind == JsonValueKind.Object))
             {
                 result.fault = "has no \"strings\" object";
                 return;
             }
-            foreach (var entry in ints.EnumerateObject())
+            var intKeys = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in intsObjects.SelectMany(static o => o.EnumerateObject()))
             {
+                if (!intKeys.Add(entry.Name))
+                {
+                    result.repeated.Add($"\"{entry.Name}\"");
+                }
                 if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int n))
                 {
                     result.ints[entry.Name] = n;
@@ -150,8 +230,13 @@ public sealed partial class PreferencesStore
                     result.dropped.Add($"\"{entry.Name}\" ({Describe(entry.Value)} where an int belongs)");
                 }
             }
-            foreach (var entry in strings.EnumerateObject())
+            var stringKeys = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in stringsObjects.SelectMany(static o => o.EnumerateObject()))
             {
+                if (!stringKeys.Add(entry.Name))
+                {
+                    result.repeated.Add($"\"{entry.Name}\"");
+                }
                 if (entry.Value.ValueKind != JsonValueKind.String)
                 {
                     result.dropped.Add($"\"{entry.Name}\" ({Describe(entry.Value)} where a string belongs)");

@@ -9,6 +9,9 @@ public sealed class Slider : Behaviour
     public readonly List<Action<float>> onValueChanged = new();
     public bool interactable = true;
 
+    /// <summary>What one left/right press moves the value by; 0 moves a tenth of the range.</summary>
+    public float keyStep;
+
     public UiColor trackColor = new(0.15f, 0.15f, 0.17f, 0.9f);
     public UiColor fillColor = UiColor.FromHex(0xB0282A);
     public UiColor handleColor = new(0.92f, 0.9f, 0.88f);

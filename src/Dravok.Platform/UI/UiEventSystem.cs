@@ -18,7 +18,7 @@ namespace Dravok.Platform;
 /// </summary>
 public static class UiEventSystem
 {
-    /// <summary>Share of a slider's range one left/right press moves.</summary>
+    /// <summary>Share of a slider's range one left/right press moves, unless the slider sets its own step.</summary>
     public const float SliderKeyStep = 0.1f;
 
     private static readonly List<Canvas> Canvases = new();
@@ -161,7 +161,7 @@ public static class UiEventSystem
         bool down = GameInput.GetButtonDown(GameButton.NavigateDown);
         if (focusedControl is Slider slider && (left || right) && showFocus)
         {
-            float step = (slider.maxValue - slider.minValue) * SliderKeyStep;
+            float step = slider.keyStep > 0f ? slider.keyStep : (slider.maxValue - slider.minValue) * SliderKeyStep;
             slider.value += right ? step : -step;
             left = right = false;
             GameInput.Consume(GameButton.NavigateLeft);
@@ -231,6 +231,26 @@ public static class UiEventSystem
         }
         dir = Vector2.Normalize(dir);
         var origin = Centre(from);
+        // Straight across first: a control level with this one that way (sharing some of its rows
+        // for left/right, of its columns for up/down) beats anything nearer but off to the side.
+        Behaviour across = null;
+        float acrossAlong = float.MaxValue;
+        foreach (var c in Selectables)
+        {
+            if (!ReferenceEquals(c, from) && Beyond(from, c, dir) && Level(from, c, dir))
+            {
+                float along = Vector2.Dot(Centre(c) - origin, dir);
+                if (along > 0.5f && along < acrossAlong)
+                {
+                    acrossAlong = along;
+                    across = c;
+                }
+            }
+        }
+        if (across != null)
+        {
+            return across;
+        }
         float nearestRow = float.MaxValue;
         foreach (var c in Selectables)
         {
@@ -265,6 +285,16 @@ public static class UiEventSystem
             }
         }
         return best;
+    }
+
+    /// <summary>True when the two overlap across the move: in height for left/right, in width for up/down.</summary>
+    private static bool Level(Behaviour from, Behaviour other, Vector2 dir)
+    {
+        var a = RectOf(from);
+        var b = RectOf(other);
+        return MathF.Abs(dir.X) >= MathF.Abs(dir.Y)
+            ? a.y < b.y + b.h && b.y < a.y + a.h
+            : a.x < b.x + b.w && b.x < a.x + a.w;
     }
 
     /// <summary>True when <paramref name="other"/> starts past <paramref name="from"/>'s far edge in <paramref name="dir"/> (a little overlap allowed).</summary>

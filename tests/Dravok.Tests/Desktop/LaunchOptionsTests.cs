@@ -25,10 +25,33 @@ public class LaunchOptionsTests
         Assert.False(o.defaultDataDir);
 
         var (d, _, _) = Parse();
-        Assert.Equal((RuntimePlatform.Android, 1280, 720, 1), (d.platform, d.width, d.height, d.seed));
+        Assert.Equal((RuntimePlatform.Android, 1280, 720), (d.platform, d.width, d.height));
+        Assert.True(o.seedGiven);
+        Assert.False(d.seedGiven);
         Assert.Null(d.frames);
         Assert.True(d.defaultDataDir);
         Assert.EndsWith("Dravok", d.dataDir);
+    }
+
+    /// <summary>Without --seed every launch draws its own, so patrol, rats and thunder differ from run to run.</summary>
+    [Fact]
+    public void LaunchesWithoutSeedDrawDifferentSeeds()
+    {
+        var seeds = Enumerable.Range(0, 4).Select(_ => Parse().options.seed).ToHashSet();
+        Assert.True(seeds.Count > 1, "four launches drew the same seed");
+        Assert.Equal(1, Parse("--seed", "1").options.seed);
+    }
+
+    [Fact]
+    public void AdOptionsGoOverTheBuildSettings()
+    {
+        var (o, code, _) = Parse("--offline", "--orbo-fill", "0.25", "--lumet-failure", "1", "--lumet-load-delay", "0", "--remote-config", "http://127.0.0.1:9/c");
+        Assert.Equal(0, code);
+        var settings = new Dravok.Game.Settings.BuildSettings { orboFailureRate = 0.5f, lumetFillRate = 0.75f };
+        o.ApplyAdOverrides(settings);
+        Assert.Equal((true, 0.25f, 0.5f, 1.5f, 0.75f, 1f, 0f, "http://127.0.0.1:9/c"),
+            (settings.offline, settings.orboFillRate, settings.orboFailureRate, settings.orboLoadDelaySeconds,
+                settings.lumetFillRate, settings.lumetFailureRate, settings.lumetLoadDelaySeconds, settings.remoteConfigSource));
     }
 
     [Theory]
@@ -40,12 +63,16 @@ public class LaunchOptionsTests
     [InlineData("--seed")]
     [InlineData("--no-such-option")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--orbo-fill", "1.5")]
+    [InlineData("--lumet-failure", "-0.1")]
+    [InlineData("--orbo-load-delay", "soon")]
+    [InlineData("--remote-config", " ")]
     public void BadUsageExitsWithTwoAndSaysWhy(params string[] args)
     {
         var (o, code, error) = Parse(args);
         Assert.Null(o);
         Assert.Equal(2, code);
-        Assert.Contains(args[^1] == "a.png" ? "--screenshot" : args[^1].StartsWith("--") ? args[^1] : args[0], error);
+        Assert.Contains(args[^1] == "a.png" ? "--screenshot" : args[^1].StartsWith("--", StringComparison.Ordinal) ? args[^1] : args[0], error);
     }
 
     [Fact]
@@ -70,6 +97,26 @@ public class LaunchOptionsTests
 
             Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "5" }, TextWriter.Null, TextWriter.Null));
             Assert.Equal(5, Time.frameCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheAdOptionsReachTheRunningGame()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dravok-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "600", "--offline", "--orbo-fill", "0",
+                "--remote-config", "http://127.0.0.1:9/remote-config.json" }, TextWriter.Null, TextWriter.Null));
+            Assert.Equal(NetworkReachability.NotReachable, Device.internetReachability);
+            Assert.True(Log.Contains("the device is offline", LogLevel.Warning));
+            // No Orbo ad ever loads, so the Orbo zones are never ready.
+            Assert.Equal(0, ((LocalOrboAds)Services.orbo).loadsFilled);
+            Assert.True(((LocalOrboAds)Services.orbo).loadsRequested > 0);
         }
         finally
         {

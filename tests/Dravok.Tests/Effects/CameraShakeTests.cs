@@ -1,14 +1,16 @@
 using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Effects;
 
 public class CameraShakeTests
 {
-    private static (GameHost host, SceneObject body, SceneObject cam, CameraShake shake) Rig()
+    private static (GameHost host, SceneObject body, SceneObject cam, CameraShake shake, RecordingDevice device) Rig()
     {
         var host = new GameHost();
+        var device = RecordingDevice.Install();
         SceneObject body = null, cam = null;
         CameraShake shake = null;
         host.StartScene("shake", _ =>
@@ -21,13 +23,13 @@ public class CameraShakeTests
             shake = cam.AddComponent<CameraShake>();
         });
         host.Step();
-        return (host, body, cam, shake);
+        return (host, body, cam, shake, device);
     }
 
     [Fact]
     public void OneShakeVibratesOnceShakesSixteenFramesAndComesBackToRest()
     {
-        var (host, _, cam, shake) = Rig();
+        var (host, _, cam, shake, device) = Rig();
         using (host)
         {
             Assert.Same(shake, CameraShake.instance);
@@ -35,7 +37,7 @@ public class CameraShakeTests
             var rot = cam.transform.rotation;
             Time.timeScale = 0f;
             shake.DoShake();
-            Assert.Equal(1, Device.vibrationCount);
+            Assert.Equal(1, device.vibrations);
             int moved = 0;
             float firstOffset = 0f;
             for (int frame = 1; frame <= 16; frame++)
@@ -58,14 +60,14 @@ public class CameraShakeTests
             Assert.True(Vector3.Distance(cam.transform.position, pos) < 1e-6f);
             Assert.True(MathF.Abs(Quaternion.Dot(cam.transform.rotation, rot)) > 1f - 1e-6f);
             host.StepFrames(3);
-            Assert.Equal(1, Device.vibrationCount);
+            Assert.Equal(1, device.vibrations);
         }
     }
 
     [Fact]
     public void SecondShakeCentresOnTheShakenPoseAndRunsSixteenFramesFromThere()
     {
-        var (host, _, cam, shake) = Rig();
+        var (host, _, cam, shake, device) = Rig();
         using (host)
         {
             var before = cam.transform.position;
@@ -73,7 +75,7 @@ public class CameraShakeTests
             host.StepFrames(3);
             var midShake = cam.transform.position;
             shake.DoShake();
-            Assert.Equal(2, Device.vibrationCount);
+            Assert.Equal(2, device.vibrations);
             host.StepFrames(15);
             Assert.True(shake.Shaking);
             host.StepFrames(2);
@@ -87,7 +89,7 @@ public class CameraShakeTests
     [Fact]
     public void CameraOfAWalkingPlayerIsPinnedDuringTheShakeThenBackOnThePlayer()
     {
-        var (host, body, cam, shake) = Rig();
+        var (host, body, cam, shake, _) = Rig();
         using (host)
         {
             var local = cam.transform.localPosition;
@@ -109,9 +111,10 @@ public class CameraShakeTests
     {
         using var host = new GameHost();
         host.StartScene("empty", _ => { });
+        var device = RecordingDevice.Install();
         CameraShake.instance = null;
         CameraShake.Request();
-        Assert.Equal(1, Device.vibrationCount);
+        Assert.Equal(1, device.vibrations);
         Assert.True(Log.Contains("No camera shake", LogLevel.Warning));
     }
 }

@@ -40,6 +40,7 @@ public class SceneMotionTests
             if (path == "new game")
             {
                 Click("StartButton");
+                Click("StartAgainYes");
             }
             cover = MainMenu.instance.Loading;
         }
@@ -112,6 +113,7 @@ public class SceneMotionTests
         }
 
         using var level = LevelHost.StartFixture(() => PlayerOptions.ReduceMotion.isOn = reduce);
+        var device = RecordingDevice.Install();
         level.SkipIntro();
         var cam = level.camera;
         var shake = cam.AddComponent<CameraShake>();
@@ -119,7 +121,7 @@ public class SceneMotionTests
         var rest = cam.transform.position;
         shake.DoShake();
         level.Step();
-        Assert.Equal(1, Device.vibrationCount);
+        Assert.Equal(1, device.vibrations);
         Assert.Equal(reduce, Vector3.Distance(rest, cam.transform.position) < 1e-5f);
     }
 

@@ -26,22 +26,25 @@ public class EnemyBotTests
     }
 
     /// <summary>
-    /// He wakes in the far wing, out of even the hard mode's range of the start, about 35 units of
-    /// walking away: at his normal-mode 1.5 units a second no patrol pick brings him to a player
-    /// who stays put in under 20 s of control.
+    /// A player who waits at the start in Normal: Vezov keeps to the far wing for the first part
+    /// of the night, so the first attack comes at least 45 s after control, and the cue of his
+    /// hunt reaches the player well before it (a caption without sound).
     /// </summary>
     [Fact]
-    public void StillPlayerInNormalModeHasTheWalkFromTheFarWingBeforeAnyAttack()
+    public void StillPlayerInNormalModeIsWarnedLongBeforeAnAttackThatComesLate()
     {
-        for (int seed = 1; seed <= 8; seed++)
+        for (int seed = 1; seed <= 12; seed++)
         {
-            using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("Mode", 2), options: new GameHostOptions { seed = seed });
+            using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("Mode", 0), options: new GameHostOptions { seed = seed });
             level.SkipIntro();
             var enemy = Dravok_AIEnemy.instance;
             float controlAt = level.sceneTime;
-            Assert.True(Vector3.Distance(enemy.transform.position, level.player.transform.position) > 25f, $"seed {seed}: starts within 25");
+            float huntCue = float.NaN;
+            level.StepUntil(() => ThreatCues.instance != null, what: "his cues");
+            ThreatCues.instance.cued += c => huntCue = c.kind == ThreatCueKind.Hunt && float.IsNaN(huntCue) ? level.sceneTime : huntCue;
             level.StepUntil(() => enemy.Attackcheck, what: $"the attack (seed {seed})");
-            Assert.True(level.sceneTime - controlAt >= 20f, $"seed {seed}: attacked after {level.sceneTime - controlAt:F1} s");
+            Assert.True(level.sceneTime - controlAt >= 45f, $"seed {seed}: attacked {level.sceneTime - controlAt:F1} s after control");
+            Assert.True(level.sceneTime - huntCue >= 8f, $"seed {seed}: the hunt's cue came {level.sceneTime - huntCue:F1} s before the attack");
         }
     }
 

@@ -84,13 +84,13 @@ public class EnemyDecisionTests
         w.host.Advance(0.1f);
         Assert.True(w.blood.activeSelf);
         Assert.False(w.voice.enabled);
-        Assert.Equal(1, Device.vibrationCount);
+        Assert.Equal(1, w.device.vibrations);
         w.host.Advance(3.9f);
         Assert.Equal(0, Log.Count("captured the player"));
         w.host.Advance(0.1f);
         Assert.Equal(1, Log.Count("captured the player"));
         w.host.Advance(10f);
-        Assert.Equal(1, Device.vibrationCount);
+        Assert.Equal(1, w.device.vibrations);
         Assert.Equal(1, Log.Count("captured the player"));
     }
 

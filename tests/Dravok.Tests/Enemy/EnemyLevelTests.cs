@@ -45,11 +45,11 @@ public class EnemyLevelTests
         Assert.True(level.hud.GameOverPanel.GetComponentInParent<Canvas>().sortingOrder > blood.GetComponent<Canvas>().sortingOrder);
         Assert.Equal(1, Preferences.GetInt("DoorOpen3"));
         Assert.Equal(0, Preferences.GetInt("DoorOpen10"));
-        Assert.Equal(3, Device.vibrationCount);
+        Assert.Equal(3, level.device.vibrations);
     }
 
     [Fact]
-    public void DuringTheCaptureOnlyThePauseButtonStaysOverHisView()
+    public void DuringTheCaptureNoControlStaysOverHisView()
     {
         using var level = EnemyFixture.Start();
         EnemyFixture.HoldVezov(level);
@@ -65,7 +65,7 @@ public class EnemyLevelTests
         Assert.False(dot.activeInHierarchy);
         Assert.False(crosshair.HandBtn.activeInHierarchy);
         Assert.False(crosshair.DropBtn.activeInHierarchy);
-        Assert.True(level.controls.pauseButton.sceneObject.activeInHierarchy);
+        Assert.False(level.controls.pauseButton.sceneObject.activeInHierarchy);
     }
 
     /// <summary>A door volume 3.5 units beyond the door, away from the player, so Vezov in it is out of reach of an attack.</summary>

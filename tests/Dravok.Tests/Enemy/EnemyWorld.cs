@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravok.Game.Effects;
 using Dravok.Game.Enemy;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Enemy;
 
@@ -12,6 +13,7 @@ namespace Dravok.Tests.Enemy;
 internal sealed class EnemyWorld : IDisposable
 {
     public readonly GameHost host;
+    public readonly RecordingDevice device;
     public SceneObject enemyObj, player, captureView, blood, rayCastDoor, shakeCamera;
     public Dravok_AIEnemy enemy;
     public NavAgent agent;
@@ -24,6 +26,7 @@ internal sealed class EnemyWorld : IDisposable
     public EnemyWorld(Vector3[] patrol = null, Action<Scene, EnemyWorld> extra = null, int seed = 1, bool stopAgent = true, bool withAgent = true)
     {
         host = new GameHost(new GameHostOptions { seed = seed });
+        device = RecordingDevice.Install();
         patrol ??= new[] { new Vector3(30f, 0f, 0f), new Vector3(0f, 0f, 30f), new Vector3(-30f, 0f, 0f) };
         host.StartScene("enemy-test", scene =>
         {

@@ -7,14 +7,14 @@ public class RatTests
 {
     private static SceneObject _plain, _oneTime;
 
-    private static void Spots(Scene _)
+    private static void Spots(Scene scene)
     {
         _plain = new SceneObject("RatSpot");
         _plain.AddComponent<Ratscript>();
-        new SceneObject("Rat", _plain, active: false);
+        _ = new SceneObject("Rat", _plain, active: false);
         _oneTime = new SceneObject("RatSpotOT");
         _oneTime.AddComponent<RatscriptOT>();
-        new SceneObject("Rat", _oneTime, active: false);
+        _ = new SceneObject("Rat", _oneTime, active: false);
     }
 
     [Fact]

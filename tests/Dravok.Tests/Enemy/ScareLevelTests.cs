@@ -64,22 +64,22 @@ public class ScareLevelTests
         Assert.NotNull(spot.GetComponent<RatscriptOT>());
         Assert.True(spot.activeSelf);
         var rat = spot.transform.GetChild(0).sceneObject;
-        int vibrations = Device.vibrationCount;
+        int vibrations = level.device.vibrations;
 
         level.player.transform.position = RatSpot + new Vector3(0.9f, 0f, 0f);
         level.Step(2);
         Assert.True(rat.activeSelf);
-        Assert.Equal(vibrations + 1, Device.vibrationCount);
+        Assert.Equal(vibrations + 1, level.device.vibrations);
         Assert.True(CameraShake.instance.Shaking);
 
         level.player.transform.position = Vector3.Zero;
         level.Step(2);
         level.player.transform.position = rat.transform.position;
         level.Step(2);
-        Assert.Equal(vibrations + 2, Device.vibrationCount);
+        Assert.Equal(vibrations + 2, level.device.vibrations);
 
         level.Advance(1.5f);
         Assert.False(spot.activeSelf);
-        Assert.Equal(vibrations + 2, Device.vibrationCount);
+        Assert.Equal(vibrations + 2, level.device.vibrations);
     }
 }

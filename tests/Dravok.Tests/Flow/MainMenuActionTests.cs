@@ -1,7 +1,9 @@
+using Dravok.Game.Ads;
 using Dravok.Game.Effects;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 using static Dravok.Tests.Flow.FlowKit;
 
 namespace Dravok.Tests.Flow;
@@ -15,7 +17,42 @@ public class MainMenuActionTests
     {
         Click("PlayButton");
         Click("StartButton");
+        if (Find("StartAgainConfirm").activeSelf)
+        {
+            Click("StartAgainYes");
+        }
         StepUntilLoaded(host);
+    }
+
+    /// <summary>A new game over a run with a door unlocked asks first; No keeps the run, Yes starts afresh; with nothing unlocked it just starts.</summary>
+    [Fact]
+    public void NewGameOverARunInProgressAsksFirst()
+    {
+        using var host = StartMenu(Store(("DoorOpen3", 1), ("CapturePlayer", 1)));
+        Click("PlayButton");
+        Click("StartButton");
+        host.Step();
+        Assert.True(Find("StartAgainConfirm").activeSelf);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.activeSceneName);
+        Click("StartAgainNo");
+        Assert.False(Find("StartAgainConfirm").activeSelf);
+        Assert.Equal((1, 1), (Preferences.GetInt("DoorOpen3"), Preferences.GetInt("CapturePlayer")));
+
+        Click("StartButton");
+        Click("StartAgainYes");
+        StepUntilLoaded(host);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
+        Assert.Equal((0, 0), (Preferences.GetInt("DoorOpen3"), Preferences.GetInt("CapturePlayer")));
+    }
+
+    [Fact]
+    public void NewGameWithNothingUnlockedStartsWithoutAsking()
+    {
+        using var host = StartMenu(Store(("CapturePlayer", 1)));
+        Click("PlayButton");
+        Click("StartButton");
+        StepUntilLoaded(host);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
     }
 
     [Theory]
@@ -65,7 +102,8 @@ public class MainMenuActionTests
             ("RewardedAdsCountfive", 1), ("FreeCash", 1), ("DoorOpen3", 1), ("DoorOpen12", 1)));
         Assert.True(MainMenu.instance.MenuMusic.mute);
         StartNewGame(host);
-        Assert.Equal(new[] { "DarkerTheme", "MenuSound", "Mode", "QualitySetting", "ratedone", "rateuspanel" },
+        // No quality was chosen, so none is stored: the renderer's default goes on applying.
+        Assert.Equal(new[] { "DarkerTheme", "MenuSound", "Mode", "ratedone", "rateuspanel" },
             Preferences.store.keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal(1, Preferences.GetInt("MenuSound"));
         Assert.Equal(1, Preferences.GetInt("ratedone"));
@@ -106,6 +144,7 @@ public class MainMenuActionTests
     {
         using var host = StartMenu(Store(("QualitySetting", stored == 2 ? 1 : 2)));
         Click("SettingsButton");
+        Click("PictureTab");
         Click(button);
         Assert.Equal(stored, Preferences.GetInt("QualitySetting"));
         Assert.Equal(level, QualitySettings.level);
@@ -121,6 +160,7 @@ public class MainMenuActionTests
         Assert.True(menu.MenuSoundOn.activeSelf);
         Assert.False(menu.MenuSoundOff.activeSelf);
         Click("SettingsButton");
+        Click("SoundTab");
 
         Click("MusicOnButton");
         Assert.Equal(0, Preferences.GetInt("MenuSound"));
@@ -140,6 +180,7 @@ public class MainMenuActionTests
         using var host = StartMenu(Store(("DarkerTheme", 1)));
         var menu = MainMenu.instance;
         Click("SettingsButton");
+        Click("PictureTab");
         Click("DarkerOffButton");
         Assert.Equal(0, Preferences.GetInt("DarkerTheme"));
         Assert.Equal((false, true), (menu.DarkerOn.activeSelf, menu.DarkerOff.activeSelf));
@@ -152,15 +193,17 @@ public class MainMenuActionTests
     public void RateUsWritesRatedoneOnEveryPressAndOpensTheStorePage()
     {
         using var host = StartMenu();
+        var device = RecordingDevice.Install();
         Click("RateButton");
         Assert.Equal(1, Preferences.GetInt("ratedone"));
         Preferences.SetInt("ratedone", 0);
         Click("RateButton");
         Assert.Equal(1, Preferences.GetInt("ratedone"));
         Click("PrivacyButton");
-        Click("MoreGamesButton");
+        // The desktop menu offers no "More games": there is no page to open.
+        Assert.DoesNotContain(SceneManager.AllObjects(), o => o.name == "MoreGamesButton");
         var urls = new[] { BuildSettings.current.storePageUrl, BuildSettings.current.storePageUrl, BuildSettings.current.privacyPolicyUrl };
-        Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), Device.openedUrls);
+        Assert.Equal(urls.Select(u => new Uri(u).AbsoluteUri), device.openedUrls);
     }
 
     [Fact]
@@ -182,7 +225,9 @@ public class MainMenuActionTests
     public void EveryButtonClicksAndEveryScreenHasItsWayBack()
     {
         using var host = StartMenu();
-        var buttons = SceneManager.AllObjects().Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
+        // The ad card's button belongs to the ad overlay, not to the menu.
+        var buttons = SceneManager.AllObjects().Where(o => o.GetComponentInParent<AdCard>() == null)
+            .Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
         Assert.True(buttons.Count >= 20);
         // The pop's pulse aside, the click sound comes first.
         Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick.First(h => h.Target is not UiPop).Method.Name));
@@ -200,29 +245,5 @@ public class MainMenuActionTests
         PanelOf("MainScreen").backButton.Click();
         Assert.True(Find("ExitConfirm").activeSelf);
         Assert.Equal(3, MainMenu.instance.ClickBtnSound.playCount);
-    }
-
-    [Fact]
-    public void ArrowKeysVisitEverySettingsRowInOrder()
-    {
-        using var host = StartMenu();
-        Click("SettingsButton");
-        host.Step();
-        var visited = new List<string>();
-        void Key(GameButton b)
-        {
-            GameInput.Tap(b);
-            host.Step();
-            visited.Add(UiEventSystem.focusedControl?.name);
-        }
-        // The first key only shows where the focus is.
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateRight);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateDown);
-        Key(GameButton.NavigateUp);
-        Assert.Equal(new[] { "QualityMedium", "QualityHigh", "DarkerOnButton", "MusicOffButton", "ReduceMotionOnButton", "SettingsBack", "ReduceMotionOnButton" }, visited);
     }
 }

@@ -72,6 +72,28 @@ public class MainMenuStartTests
         Assert.Equal(stored, Preferences.GetInt("QualitySetting"));
     }
 
+    // A renderer that needs the fastest level sets the default; a stored choice still wins, and
+    // starting a game does not turn the default into a stored choice.
+    [Theory]
+    [InlineData(null, 0, 1)]
+    [InlineData(0, 1, 0)]
+    [InlineData(2, 2, 2)]
+    public void DefaultLevelAppliesOnlyWhileNoQualityIsStored(int? stored, int levelAfter, int litButton)
+    {
+        using var host = StartMenu(() =>
+        {
+            QualitySettings.SetDefaultLevel(0);
+            if (stored != null)
+            {
+                Preferences.SetInt("QualitySetting", stored.Value);
+            }
+        });
+        Assert.Equal(levelAfter, QualitySettings.level);
+        Assert.Equal(Only(litButton, 3), ActiveFlags(MainMenu.instance.Qualityhower));
+        MainMenu.instance.PlayBtn();
+        Assert.Equal(stored != null, Preferences.HasKey("QualitySetting"));
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(-3)]

@@ -34,7 +34,7 @@ public class StartSequenceTests
                 + $"player {hud.Playerobj.activeSelf}, enemy {hud.BadGuyObj.activeSelf}, counter {(hud.ChancesDay.activeSelf ? hud.ChancesDayTxt.text : "-")}";
             if (now != last)
             {
-                timeline.Add($"{Time.time:0.0}: {now}");
+                timeline.Add(FormattableString.Invariant($"{Time.time:0.0}: {now}"));
                 last = now;
             }
             return Time.time > 20f;
@@ -67,6 +67,27 @@ public class StartSequenceTests
         Assert.Equal(16f, Time.time, 0.02f);
         Assert.True(hud.ChancesDay.activeSelf);
         Assert.Equal(counter, hud.ChancesDayTxt.text);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(3, 2)]
+    [InlineData(-5, 0)]
+    public void AnOutOfRangeCaptureCountIsBroughtIntoRangeWithOneWarning(int stored, int used)
+    {
+        using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("CapturePlayer", stored));
+        level.StepUntil(() => level.hud.startSequenceDone);
+
+        Assert.Equal(1, Log.Count("\"CapturePlayer\""));
+        Assert.Equal((3 - used).ToString(System.Globalization.CultureInfo.InvariantCulture), level.hud.ChancesDayTxt.text);
+        // The capture that uses the last chance ends the game instead of wrapping round.
+        for (int capture = used; capture < 3; capture++)
+        {
+            level.hud.PlayerCapture();
+            level.StepUntilLoaded();
+        }
+        Assert.True(level.hud.GameOverPanel.activeSelf);
+        Assert.Equal(1, Log.Count("\"CapturePlayer\""));
     }
 
     [Fact]

@@ -144,7 +144,8 @@ public class AnimationTests
             var walk = new AnimationClip("Walk", new AnimationTrack(leg,
                 new PoseKey(0f, Vector3.Zero, Yaw(0)), new PoseKey(0.25f, Vector3.Zero, Yaw(30)),
                 new PoseKey(0.5f, Vector3.Zero, Yaw(0)), new PoseKey(0.75f, Vector3.Zero, Yaw(-30)),
-                new PoseKey(1f, Vector3.Zero, Yaw(0)))) { loop = true };
+                new PoseKey(1f, Vector3.Zero, Yaw(0))));
+            walk.loop = true;
             var attack = new AnimationClip("Strike", new AnimationTrack(arm,
                 new PoseKey(0f, Vector3.Zero, Yaw(0)), new PoseKey(0.5f, Vector3.Zero, Yaw(80))));
             animator.AddState("Attack", attack, "Attack");

@@ -19,7 +19,7 @@ public class CoreTests
         protected override void OnDestroy() => Calls.Add($"{id}.OnDestroy");
 
         public void Ping() => Calls.Add($"{id}.Ping");
-        public void Tick() => Calls.Add($"{id}.Tick@{Time.time:0.00}");
+        public void Tick() => Calls.Add(FormattableString.Invariant($"{id}.Tick@{Time.time:0.00}"));
 
         public IEnumerator Steps()
         {
@@ -112,7 +112,7 @@ public class CoreTests
         a.CancelInvoke();
         host.Advance(1f);
         Assert.Contains("b.Ping", Recorder.Calls);
-        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("r.P") || c.StartsWith("r.T"));
+        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("r.P", StringComparison.Ordinal) || c.StartsWith("r.T", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public class CoreTests
     {
         using var host = new GameHost();
         SceneObject keep = null, gone = null;
-        SceneManager.Register("next", _ => new SceneObject("fresh"));
+        SceneManager.Register("next", scene => _ = new SceneObject("fresh"));
         host.StartScene("first", _ =>
         {
             keep = new SceneObject("keep");
@@ -184,7 +184,7 @@ public class CoreTests
     public void ALoadAskedForInAFrameRunsAtTheEndOfTheNextUnlessHeld(int holdFrames)
     {
         using var host = new GameHost();
-        SceneManager.Register("next", _ => new SceneObject("fresh"));
+        SceneManager.Register("next", scene => _ = new SceneObject("fresh"));
         Loader loader = null;
         host.StartScene("first", _ => loader = new SceneObject("loader").AddComponent<Loader>());
         host.Step();

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Platform;
 
@@ -83,15 +86,32 @@ public sealed class LoggingTests : IDisposable
         Assert.Null(Log.filePath);
     }
 
-    [Fact]
-    public void FailingLogAndAnalyticsFilesAreReportedOnceAndNeverThrow()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public async Task FailingLogAndAnalyticsFilesAreReportedOnceAndNeverThrowOrHang(string kind)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "log.txt"));
-        Directory.CreateDirectory(Path.Combine(_root, "analytics.jsonl"));
+        string analytics = Path.Combine(_root, "analytics.jsonl");
+        foreach (string file in new[] { Path.Combine(_root, "log.txt"), analytics })
+        {
+            if (kind == "folder")
+            {
+                Directory.CreateDirectory(file);
+            }
+            else
+            {
+                Tool.Run("mkfifo", file);
+            }
+        }
 
-        using var host = new GameHost(new GameHostOptions { dataDir = _root });
-        Analytics.ReportEvent("PlayBtn");
-        Analytics.ReportEvent("GameOver");
+        // A pipe with no reader blocks a plain open for ever: fail instead of hanging the run.
+        using var host = await Task.Run(() =>
+        {
+            var started = new GameHost(new GameHostOptions { dataDir = _root });
+            Analytics.ReportEvent("PlayBtn");
+            Analytics.ReportEvent("GameOver");
+            return started;
+        }).WaitAsync(TimeSpan.FromSeconds(10));
         Log.Info("still logging");
 
         Assert.Equal(2, Log.lines.Count(l => l.level == LogLevel.Error));
@@ -99,8 +119,36 @@ public sealed class LoggingTests : IDisposable
         Assert.Single(Log.lines, l => l.text.StartsWith("Could not write analytics event 'PlayBtn'", StringComparison.Ordinal));
         Assert.Equal(new[] { "PlayBtn", "GameOver" }, Analytics.events);
 
-        Directory.Delete(Path.Combine(_root, "analytics.jsonl"));
+        if (kind == "folder")
+        {
+            Directory.Delete(analytics);
+        }
+        else
+        {
+            File.Delete(analytics);
+        }
         Analytics.ReportEvent("GameFinish");
         Assert.Single(File.ReadAllLines(Path.Combine(_root, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void LogLinesWriteNumbersTheSameInEveryLocale()
+    {
+        using var host = new GameHost();
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            float speed = 1.5f;
+            Log.Info($"speed {speed:0.00}, at {new Vector3(2.5f, 0f, -1f)}, {"id",4}|{1.26,6:0.0}|");
+            NavGrid.Build(Vector3.Zero, 0.25f, 0, 3, (_, _) => true);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+
+        Assert.True(Log.Contains("speed 1.50, at <2.5, 0, -1>,   id|   1.3|"), string.Join("\n", Log.lines));
+        Assert.True(Log.Contains("bad size 0x3 cells of 0.25;", LogLevel.Error), string.Join("\n", Log.lines));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dravok.Game.Flow;
+using Dravok.Game.World;
 using Dravok.Platform;
 
 namespace Dravok.Tests.Platform;
@@ -213,5 +215,59 @@ public class NavigationTests
             host.Step();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void JumpSearchAgreesWithTheCellSearchOnTheLevelOverRandomPairs()
+    {
+        using var host = new GameHost();
+        GameSetup.RegisterScenes();
+        host.StartScene(SceneNames.GamePlay);
+        var grid = NavGrid.current;
+        var rng = new Random(7);
+        var jump = new List<Vector3>();
+        var cells = new List<Vector3>();
+        int found = 0;
+        float worstRatio = 0f, sumRatio = 0f;
+        for (int i = 0; i < 1500; i++)
+        {
+            // Anywhere over the grid, walls and furniture included (those ends snap or fail).
+            var a = new Vector3(rng.NextSingle() * grid.width * grid.cellSize, 0f, rng.NextSingle() * grid.depth * grid.cellSize);
+            var b = new Vector3(rng.NextSingle() * grid.width * grid.cellSize, 0f, rng.NextSingle() * grid.depth * grid.cellSize);
+            grid.cellSearch = true;
+            bool byCell = grid.FindPath(a, b, cells);
+            grid.cellSearch = false;
+            bool byJump = grid.FindPath(a, b, jump);
+            Assert.Equal(byCell, byJump);
+            if (!byJump)
+            {
+                continue;
+            }
+            found++;
+            Assert.Equal(cells[0], jump[0]);
+            Assert.Equal(cells[^1], jump[^1]);
+            for (int k = 1; k < jump.Count; k++)
+            {
+                Assert.True(grid.LineOfSight(jump[k - 1], jump[k]), $"leg {k} of {a} -> {b} crosses a blocked cell");
+            }
+            float ratio = Length(jump) / MathF.Max(Length(cells), 1e-3f);
+            worstRatio = MathF.Max(worstRatio, ratio);
+            sumRatio += ratio;
+        }
+        Assert.InRange(found, 300, 1500);
+        // Shortest cell paths, smoothed: a few percent longer than before at worst, shorter on average.
+        Assert.InRange(worstRatio, 0f, 1.05f);
+        Assert.InRange(sumRatio / found, 0f, 1.0f);
+        Assert.DoesNotContain(Log.lines, l => l.text.Contains("jump point search found no path"));
+    }
+
+    private static float Length(List<Vector3> path)
+    {
+        float d = 0f;
+        for (int i = 1; i < path.Count; i++)
+        {
+            d += Vector3.Distance(path[i - 1], path[i]);
+        }
+        return d;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Platform;
 
@@ -37,6 +38,16 @@ public sealed class StorageTests : IDisposable
         var store = new PreferencesStore(_dir);
         store.Load();
         return store;
+    }
+
+    /// <summary>The damaged original is kept aside as it was, and the first save writes a file that loads without a word.</summary>
+    private void AssertSetAsideAndRewrittenClean(string original, PreferencesStore store, int keys)
+    {
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"))));
+        store.SaveIfDirty();
+        Log.Reset();
+        Assert.Equal(keys, LoadStore().keys.Count);
+        Assert.Empty(Log.lines);
     }
 
     private static string Json(string ints, string strings = "", int version = 1) =>
@@ -192,6 +203,128 @@ public sealed class StorageTests : IDisposable
         }
     }
 
+    /// <summary>Makes prefs.json something that cannot be read as a file.</summary>
+    private void MakeUnreadable(string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                Tool.Run("mkfifo", PrefsPath);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(PrefsPath, "inside"));
+                break;
+            case "link loop":
+                File.CreateSymbolicLink(PrefsPath, PrefsPath);
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("link to /dev/zero", "not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("link loop", "could not be read")]
+    public async Task AFileThatCannotBeReadIsLeftAloneAndTheBackupRunsInMemory(string kind, string fragment)
+    {
+        MakeUnreadable(kind);
+        var backup = Encoding.UTF8.GetBytes(Json("\"Mode\": 2"));
+        File.WriteAllBytes(BackupPath, backup);
+        var before = new FileInfo(PrefsPath).LinkTarget;
+
+        // A pipe with no writer blocks a plain open for ever: fail instead of hanging the run.
+        var store = await Task.Run(LoadStore).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(2, store.GetInt("Mode"));
+        var warning = Assert.Single(Log.lines);
+        Assert.Contains(fragment, warning.text);
+        Assert.Contains("left it as it is", warning.text);
+        store.SetInt("Mode", 3);
+        store.SaveIfDirty();
+        Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.*corrupt-*"));
+        Assert.Equal(before, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(kind == "folder", Directory.Exists(PrefsPath));
+        if (kind == "fifo")
+        {
+            Assert.Equal(2, Directory.GetFiles(_dir).Length);
+            Assert.Equal(0, new FileInfo(PrefsPath).Length);
+        }
+    }
+
+    [Fact]
+    public void AByteOrderMarkInFrontOfTheFileIsAccepted()
+    {
+        File.WriteAllBytes(PrefsPath, [.. "\uFEFF"u8, .. Encoding.UTF8.GetBytes(Json("\"Mode\": 2"))]);
+
+        Assert.Equal(2, LoadStore().GetInt("Mode"));
+        Assert.Empty(Log.lines);
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void RepeatedNamesAreAllReadTheLastValueWinsAndTheFileIsSetAside()
+    {
+        string original = "{\"version\": 1, \"ints\": {\"Mode\": 1, \"Mode\": 2, \"DoorOpen9\": 1}, \"strings\": {},"
+            + " \"ints\": {\"DoorOpen10\": 1}}";
+        File.WriteAllText(PrefsPath, original);
+
+        var store = LoadStore();
+
+        Assert.Equal((2, 1, 1), (store.GetInt("Mode"), store.GetInt("DoorOpen9"), store.GetInt("DoorOpen10")));
+        var warning = Assert.Single(Log.lines);
+        Assert.Contains("\"ints\", \"Mode\" more than once", warning.text);
+        AssertSetAsideAndRewrittenClean(original, store, keys: 3);
+    }
+
+    [Fact]
+    public void AStoreNearTheReadLimitIsWrittenSoItReadsBackAndATooLargeOneIsNotWritten()
+    {
+        // Compact it fits under the 8 MB a start reads; indented it would not.
+        const int count = 350_000;
+        var json = new StringBuilder("{\"version\":1,\"strings\":{},\"ints\":{");
+        for (int i = 0; i < count; i++)
+        {
+            json.Append(i == 0 ? "" : ",").Append("\"key").Append(i.ToString("D7", System.Globalization.CultureInfo.InvariantCulture)).Append("\":1234567");
+        }
+        File.WriteAllText(PrefsPath, json.Append("}}").ToString());
+        var store = LoadStore();
+        Assert.Equal(count, store.keys.Count);
+
+        store.SetInt("Mode", 2);
+        store.SaveIfDirty();
+        Assert.False(store.dirty);
+        Assert.InRange(new FileInfo(PrefsPath).Length, 1, 8 * 1024 * 1024);
+        Assert.Equal(count + 1, LoadStore().keys.Count);
+        Assert.Empty(Log.lines);
+
+        var written = File.ReadAllBytes(PrefsPath);
+        store.SetString("Huge", new string('x', 9 * 1024 * 1024));
+        store.SaveIfDirty();
+        Assert.True(store.dirty);
+        Assert.Contains("more than the 8 MB", Assert.Single(Log.lines).text);
+        Assert.Equal(written, File.ReadAllBytes(PrefsPath));
+    }
+
+    [Fact]
+    public void OnlyTheNewestFewDamagedCopiesAreKept()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            File.WriteAllText(PrefsPath, "damaged " + i);
+            LoadStore();
+        }
+
+        var copies = Directory.GetFiles(_dir, "prefs.json.corrupt-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "damaged 2", "damaged 3", "damaged 4" }, copies);
+        Assert.Equal(2, Log.Count("Removed the old damaged copy"));
+    }
+
     [Fact]
     public void UnusableEntriesAreDroppedTheRestKeptAndTheOriginalSetAside()
     {
@@ -208,12 +341,7 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.level);
         Assert.Contains("8 unusable entries", warning.text);
         Assert.Contains("\"Quality\" (the number 1.5", warning.text);
-        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"))));
-
-        store.SaveIfDirty();
-        Log.Reset();
-        Assert.Equal(3, LoadStore().keys.Count);
-        Assert.Empty(Log.lines);
+        AssertSetAsideAndRewrittenClean(original, store, keys: 3);
     }
 
     [Fact]
@@ -243,38 +371,60 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void FailedSavesAreReportedOncePerCauseAndRetriedUntilTheyWork()
+    public void FailedSavesAreReportedOncePerCauseAndRetriedAfterGrowingWaitsOrAtOnceOnAChange()
     {
         using var host = new GameHost(new GameHostOptions { dataDir = _dir });
         host.StartScene("t", _ => { });
         Log.Reset();
         // Permissions do not stop root, but a file where the folder should be stops everyone.
-        Directory.Delete(_dir, recursive: true);
-        File.WriteAllText(_dir, "not a folder");
+        void Break()
+        {
+            Directory.Delete(_dir, recursive: true);
+            File.WriteAllText(_dir, "not a folder");
+        }
+        void Mend()
+        {
+            File.Delete(_dir);
+            Directory.CreateDirectory(_dir);
+        }
+        Break();
 
         Preferences.SetInt("DoorOpen3", 1);
-        host.StepFrames(5);
-        Preferences.SetInt("DoorOpen4", 1);
-        host.StepFrames(5);
-
+        host.Step();
+        host.Advance(1.1f);
+        // The second failure doubles the wait to 2 s: a mended folder is not written before then.
+        Mend();
+        host.Advance(1.7f);
+        Assert.True(Preferences.store.dirty);
         var error = Assert.Single(Log.lines);
         Assert.Equal(LogLevel.Error, error.level);
         Assert.Contains(PrefsPath, error.text);
-        Assert.True(Preferences.store.dirty);
-
-        File.Delete(_dir);
-        Directory.CreateDirectory(_dir);
-        host.Step();
+        host.Advance(0.4f);
         Assert.False(Preferences.store.dirty);
         Assert.Contains("again", Log.lines[^1].text);
-        var saved = LoadStore();
-        Assert.Equal(1, saved.GetInt("DoorOpen3"));
-        Assert.Equal(1, saved.GetInt("DoorOpen4"));
+        Assert.Equal(1, LoadStore().GetInt("DoorOpen3"));
 
-        Directory.Delete(_dir, recursive: true);
-        File.WriteAllText(_dir, "not a folder");
+        // Waits of 1, 2 and then 4 s; a real change during the last one is tried in its frame.
+        Break();
+        Preferences.SetInt("DoorOpen4", 1);
+        host.Step();
+        host.Advance(3.2f);
+        Mend();
+        host.Advance(1.5f);
+        Assert.True(Preferences.store.dirty);
         Preferences.SetInt("DoorOpen5", 1);
-        host.StepFrames(3);
+        host.Step();
+        Assert.False(Preferences.store.dirty);
+        var saved = LoadStore();
+        Assert.Equal((1, 1), (saved.GetInt("DoorOpen4"), saved.GetInt("DoorOpen5")));
         Assert.Equal(2, Log.lines.Count(l => l.level == LogLevel.Error));
+
+        // Quitting does not wait for the retry: there is no later.
+        Break();
+        Preferences.SetInt("DoorOpen6", 1);
+        host.Step();
+        Mend();
+        host.Dispose();
+        Assert.Equal(1, LoadStore().GetInt("DoorOpen6"));
     }
 }

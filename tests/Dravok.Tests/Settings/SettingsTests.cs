@@ -1,5 +1,6 @@
 using Dravok.Game.Settings;
 using Dravok.Platform;
+using Dravok.Tests.Support;
 
 namespace Dravok.Tests.Settings;
 
@@ -13,7 +14,14 @@ public sealed class SettingsTests : IDisposable
         Log.Reset();
     }
 
-    public void Dispose() => File.Delete(_file);
+    public void Dispose()
+    {
+        if (Directory.Exists(_file))
+        {
+            Directory.Delete(_file);
+        }
+        File.Delete(_file);
+    }
 
     private static string NoEnvironment(string name) => null;
 
@@ -22,14 +30,31 @@ public sealed class SettingsTests : IDisposable
     [InlineData("", "is not valid JSON")]
     [InlineData("{ \"StorePageUrl\": ", "is not valid JSON")]
     [InlineData("[\"https://dravok.example/store\"]", "does not hold a JSON object")]
-    public void UnusableFileGivesOneWarningAndTheDefaults(string content, string fragment)
+    [InlineData("<fifo>", "not a regular file")]
+    [InlineData("<link to /dev/zero>", "not a regular file")]
+    [InlineData("<folder>", "is a folder")]
+    public async Task UnusableFileGivesOneWarningAndTheDefaults(string content, string fragment)
     {
-        if (content != null)
+        switch (content)
         {
-            File.WriteAllText(_file, content);
+            case null:
+                break;
+            case "<fifo>":
+                Tool.Run("mkfifo", _file);
+                break;
+            case "<link to /dev/zero>":
+                File.CreateSymbolicLink(_file, "/dev/zero");
+                break;
+            case "<folder>":
+                Directory.CreateDirectory(_file);
+                break;
+            default:
+                File.WriteAllText(_file, content);
+                break;
         }
 
-        var settings = BuildSettings.Load(_file, NoEnvironment);
+        // A pipe with no writer blocks a plain open for ever: fail instead of hanging the run.
+        var settings = await Task.Run(() => BuildSettings.Load(_file, NoEnvironment)).WaitAsync(TimeSpan.FromSeconds(10));
 
         var warning = Assert.Single(Log.lines);
         Assert.Equal(LogLevel.Warning, warning.level);
@@ -91,5 +116,16 @@ public sealed class SettingsTests : IDisposable
         Assert.StartsWith("https://", settings.storePageUrl);
         Assert.StartsWith("https://", settings.privacyPolicyUrl);
         Assert.Equal("", settings.lumetSdkKey);
+    }
+
+    [Fact]
+    public void AByteOrderMarkInFrontOfTheFileIsAccepted()
+    {
+        File.WriteAllText(_file, "{ \"StorePageUrl\": \"https://shop.example/dravok\" }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var settings = BuildSettings.Load(_file, NoEnvironment);
+
+        Assert.Empty(Log.lines);
+        Assert.Equal("https://shop.example/dravok", settings.storePageUrl);
     }
 }

@@ -75,8 +75,8 @@ public sealed class FixtureHouse
             l.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 0.1f);
             l.AddComponent<DoorOrDrawOpenOrCloseCheck>().DoorIndex = 9 + i;
             l.GetComponent<DoorOrDrawOpenOrCloseCheck>().LockValaDoor = true;
-            new SceneObject("LockedLook", l);
-            new SceneObject("OpenedLook", l, active: false);
+            _ = new SceneObject("LockedLook", l);
+            _ = new SceneObject("OpenedLook", l, active: false);
             h.locks[i] = l;
             ctx.mainDoorLocks[i] = l;
         }

@@ -20,12 +20,16 @@ public sealed partial class LevelHost : IDisposable
 
     public GameHost host { get; }
 
+    /// <summary>What the level asked of the device (links, rumbles).</summary>
+    public RecordingDevice device { get; }
+
     /// <summary>The fixture house, or null for the real level.</summary>
     public FixtureHouse house { get; private set; }
 
     private LevelHost(GameHostOptions options)
     {
         host = new GameHost(options ?? new GameHostOptions());
+        device = RecordingDevice.Install();
         SceneManager.sceneLoaded += _ => sceneStartedAt = Time.timeAsDouble;
     }
 
@@ -62,7 +66,7 @@ public sealed partial class LevelHost : IDisposable
     /// <summary>As the launch scene does: the live ad loader exists before any level asks for an ad.</summary>
     private void Boot()
     {
-        SceneManager.Register(BootScene, _ => new SceneObject("AdsLoader").AddComponent<AdsLoader>());
+        SceneManager.Register(BootScene, _ => AdsSetup.BuildLoader());
         host.StartScene(BootScene);
     }
 
@@ -79,6 +83,8 @@ public sealed partial class LevelHost : IDisposable
         Action<Scene> builder = s =>
         {
             level.house = FixtureHouse.Build(s);
+            // As every level: the game id, the Lumet controller and the reward dispatch.
+            AdsSetup.BuildNetworks();
             extra?.Invoke(level.house);
         };
         SceneManager.Register(SceneNames.GamePlay, builder);

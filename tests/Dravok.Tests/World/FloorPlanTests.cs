@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravok.Game.World;
 
 namespace Dravok.Tests.World;
@@ -44,7 +45,7 @@ public class FloorPlanTests
         else
         {
             var at = edit.Split(':');
-            int line = int.Parse(at[0]) - 1;
+            int line = int.Parse(at[0], CultureInfo.InvariantCulture) - 1;
             if (at[1] == "$")
             {
                 lines[line] = lines[line][..^1];
@@ -52,7 +53,7 @@ public class FloorPlanTests
             else
             {
                 var cv = at[1].Split('=');
-                int col = int.Parse(cv[0]) - 1;
+                int col = int.Parse(cv[0], CultureInfo.InvariantCulture) - 1;
                 var chars = lines[line].ToCharArray();
                 chars[col] = cv[1][0];
                 lines[line] = new string(chars);
@@ -93,19 +94,13 @@ public class FloorPlanTests
     [InlineData("2:17=#", 2, 18, "the main door takes exactly two cells")]
     [InlineData("key 1 F>key 1 S", 5, 5, "key 1 cannot be reached from the start")]
     [InlineData("-hide 5 E", 7, 1, "hiding place 5 is missing")]
-    [InlineData("hide 5 E>hide 5 O", 39, 1, "")]
-    [InlineData("hide 5 E>hide 5 F", 39, 8, "a curtain: put it next to a window")]
+    [InlineData("hide 5 E>hide 5 O", 39, 8, "no floor beside it to stand in")]
+    [InlineData("hide 5 E>hide 5 F", 39, 8, "a curtain by a window")]
     [InlineData("O = d>O = d facing up", 21, 14, "'up' is not a direction")]
     [InlineData("hide 4 D>haunt 4 D", 38, 1, "unknown legend statement 'haunt'")]
     public void BadPlansNameTheLineAndColumnOfTheFault(string edit, int line, int column, string problem)
     {
         string text = Edit(edit);
-        if (problem.Length == 0)
-        {
-            // A hiding place beside a piece is fine: the edit keeps the plan valid.
-            Assert.Equal(5, FloorPlan.Parse(text).hides.Length);
-            return;
-        }
         var e = Assert.Throws<FloorPlanException>(() => FloorPlan.Parse(text));
         Assert.Contains(problem, e.Message);
         Assert.Equal((line, column), (e.line, e.column));
@@ -127,7 +122,7 @@ public class FloorPlanTests
     {
         var plan = FloorPlan.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FloorPlan.AssetPath)));
         Assert.True(plan.rooms.Count >= 8, $"{plan.rooms.Count} rooms");
-        Assert.DoesNotContain(plan.rooms, r => r.name.StartsWith("Room "));
+        Assert.DoesNotContain(plan.rooms, r => r.name.StartsWith("Room ", StringComparison.Ordinal));
         Assert.Equal(9, plan.doors.Count(d => d.isLocked));
         Assert.Contains(plan.doors, d => !d.isLocked && !d.isArch);
         Assert.True(plan.pieces.Sum(p => p.drawerCount) >= 12);

@@ -74,10 +74,14 @@ public class LevelSceneTests
         });
         Assert.Equal(locks, level.inventory.MainDoorLock);
 
+        var player0 = Assert.Single(Tagged("Player"));
         for (int n = 1; n <= 5; n++)
         {
             var hide = Assert.Single(Tagged("VezovHideCheck" + n));
-            Assert.True(hide.GetComponent<BoxCollider>().isTrigger);
+            Assert.True(hide.GetComponent<SphereCollider>().isTrigger);
+            var spot = hide.GetComponent<HidingSpot>();
+            Assert.Same(player0, spot.player);
+            Assert.True(NavGrid.current.IsWalkable(spot.spot.position), $"hiding spot {n} at {spot.spot.position} is not walkable");
         }
 
         var player = Assert.Single(Tagged("Player"));
@@ -280,13 +284,16 @@ public class LevelSceneTests
     {
         using var level = LevelHost.StartLevel();
         var plan = Plan;
-        var targets = Tagged("Key").Concat(Tagged("Drawer")).Concat(Tagged("Door")).Concat(Tagged("MainDoorLock")).ToList();
+        // Drawers, doors and locks as the house starts; then the keys, with the drawers they lie in
+        // pulled out (an open drawer's tray may hide the drawer below it, as it would from the eye).
+        var targets = Tagged("Drawer").Concat(Tagged("Door")).Concat(Tagged("MainDoorLock")).ToList();
+        var unreachable = targets.Where(t => !Aimable(plan, t)).Select(t => $"{t.name} at {t.transform.position}").ToList();
         foreach (var key in Tagged("Key"))
         {
             key.transform.parent?.parent?.sceneObject.GetComponent<ClipPlayer>()?.Play("Open");
         }
         level.Advance(0.6f);
-        var unreachable = targets.Where(t => !Aimable(plan, t)).Select(t => $"{t.name} at {t.transform.position}").ToList();
+        unreachable.AddRange(Tagged("Key").Where(t => !Aimable(plan, t)).Select(t => $"{t.name} at {t.transform.position}"));
         Assert.Empty(unreachable);
     }
 

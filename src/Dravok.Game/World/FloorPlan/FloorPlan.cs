@@ -129,6 +129,20 @@ public sealed partial class FloorPlan
     /// </summary>
     public static FloorPlan LoadHouse()
     {
+        lock (LoadGate)
+        {
+            return LoadHouseLocked();
+        }
+    }
+
+    /// <summary>Reads the house on a worker thread, so that a level started later finds it parsed.</summary>
+    public static Task PreloadHouse() => Task.Run(LoadHouse);
+
+    // The start-up reads the house on a worker while the window opens; the level may ask meanwhile.
+    private static readonly object LoadGate = new();
+
+    private static FloorPlan LoadHouseLocked()
+    {
         string path = Path.Combine(AppContext.BaseDirectory, AssetPath);
         string text;
         try
@@ -173,6 +187,14 @@ public sealed partial class FloorPlan
 
     /// <summary>The plan compiled into the game, the fallback for a missing or broken file.</summary>
     public static FloorPlan BuiltIn()
+    {
+        lock (LoadGate)
+        {
+            return BuiltInLocked();
+        }
+    }
+
+    private static FloorPlan BuiltInLocked()
     {
         if (_builtIn != null)
         {

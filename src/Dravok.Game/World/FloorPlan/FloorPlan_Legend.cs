@@ -168,12 +168,66 @@ public sealed partial class FloorPlan
             throw new FloorPlanException(line, t[1].column, $"hiding place {n} is placed twice (first on line {hides[n - 1].line})");
         }
         var at = Resolve(line, t[2]);
-        var hide = new FloorPlanHide { number = n, at = at, line = line, piece = cells[at.column, at.row].piece };
-        if (hide.piece < 0 && WindowBeside(at) == null)
+        var hide = new FloorPlanHide { number = n, at = at, line = line, piece = cells[at.column, at.row].piece, spot = at };
+        if (hide.piece >= 0)
         {
-            throw new FloorPlanException(line, t[2].column, "a hiding place on bare floor is a curtain: put it next to a window");
+            hide.spot = TuckedFloorBeside(pieces[hide.piece])
+                ?? throw new FloorPlanException(line, t[2].column, $"the {pieces[hide.piece].kindName} of hiding place {n} has no floor beside it to stand in");
+        }
+        else if (KindAt(at.column, at.row) != FloorPlanCellKind.Floor || (WindowBeside(at) == null && PieceBeside(at) < 0))
+        {
+            throw new FloorPlanException(line, t[2].column, "a hiding place on bare floor is a gap beside furniture or a curtain by a window: put it next to one");
+        }
+        else if (WindowBeside(at) == null)
+        {
+            hide.piece = PieceBeside(at);
         }
         hides[n - 1] = hide;
+    }
+
+    /// <summary>The piece on a side of a floor cell (north, east, south, west first), or -1.</summary>
+    private int PieceBeside(FloorPlanPoint p)
+    {
+        foreach (var (dc, dr) in new[] { (0, -1), (1, 0), (0, 1), (-1, 0) })
+        {
+            if (InBounds(p.column + dc, p.row + dr) && cells[p.column + dc, p.row + dr].piece >= 0)
+            {
+                return cells[p.column + dc, p.row + dr].piece;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The floor cell beside a piece that is most closed in (walls and furniture on most sides),
+    /// so the player stands in a gap rather than in the open; the first found wins a tie.
+    /// </summary>
+    private FloorPlanPoint? TuckedFloorBeside(FloorPlanPiece piece)
+    {
+        FloorPlanPoint? best = null;
+        int bestClosed = -1;
+        for (int c = piece.column0 - 1; c <= piece.column1 + 1; c++)
+        {
+            for (int r = piece.row0 - 1; r <= piece.row1 + 1; r++)
+            {
+                bool beside = (c >= piece.column0 && c <= piece.column1) != (r >= piece.row0 && r <= piece.row1);
+                if (!beside || KindAt(c, r) != FloorPlanCellKind.Floor)
+                {
+                    continue;
+                }
+                int closed = 0;
+                foreach (var (dc, dr) in new[] { (0, -1), (1, 0), (0, 1), (-1, 0) })
+                {
+                    closed += KindAt(c + dc, r + dr) == FloorPlanCellKind.Floor ? 0 : 1;
+                }
+                if (closed > bestClosed)
+                {
+                    bestClosed = closed;
+                    best = new FloorPlanPoint(c, r, piece.first.line, piece.first.textColumn);
+                }
+            }
+        }
+        return best;
     }
 
     /// <summary>The side of a floor cell that has a window, if any.</summary>

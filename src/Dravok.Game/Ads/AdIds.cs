@@ -1,0 +1,13 @@
+using Dravok.Platform;
+
+namespace Dravok.Game.Ads;
+
+/// <summary>Holds the Orbo network's game id for <see cref="OrboAdsHelper"/>. Keep-first; not kept across scene loads.</summary>
+public class AdIds : Behaviour
+{
+    public static AdIds _instance;
+
+    public string OrboAdId;
+
+    protected override void Awake() => KeepFirst.Claim(ref _instance, this);
+}
