@@ -23,7 +23,8 @@ public sealed class RectTransform : Behaviour
     /// <summary>
     /// The rect in canvas reference units and the scale it is drawn at. A rect's own scale is
     /// <see cref="scale"/> times its transform's local scale (what scale tweens animate); it grows
-    /// the rect around its pivot and carries over to every child, as the parents' scales do.
+    /// the rect around its centre, wherever its pivot is (a pop stays in place), and carries over
+    /// to every child, as the parents' scales do.
     /// </summary>
     public (float x, float y, float w, float h) GetCanvasRect(out Vector2 drawScale)
     {
@@ -40,22 +41,20 @@ public sealed class RectTransform : Behaviour
             h = p.h - sizeDelta.Y * parentScale.Y;
             x = p.x + (sizeDelta.X / 2f + anchoredPosition.X) * parentScale.X;
             y = p.y + (sizeDelta.Y / 2f + anchoredPosition.Y) * parentScale.Y;
-            if (own != Vector2.One)
-            {
-                float px = x + pivot.X * w;
-                float py = y + pivot.Y * h;
-                w *= own.X;
-                h *= own.Y;
-                x = px - pivot.X * w;
-                y = py - pivot.Y * h;
-            }
         }
         else
         {
-            w = sizeDelta.X * drawScale.X;
-            h = sizeDelta.Y * drawScale.Y;
+            w = sizeDelta.X * parentScale.X;
+            h = sizeDelta.Y * parentScale.Y;
             x = p.x + anchor.X * p.w + anchoredPosition.X * parentScale.X - pivot.X * w;
             y = p.y + anchor.Y * p.h + anchoredPosition.Y * parentScale.Y - pivot.Y * h;
+        }
+        if (own != Vector2.One)
+        {
+            x += w * (1f - own.X) / 2f;
+            y += h * (1f - own.Y) / 2f;
+            w *= own.X;
+            h *= own.Y;
         }
         return (x, y, w, h);
     }

@@ -183,7 +183,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ScaledRectsGrowAroundTheirPivotAndCarryTheirChildren()
+    public void ScaledRectsGrowAroundTheirCentreAndCarryTheirChildren()
     {
         using var host = new GameHost();
         RectTransform panel = null, child = null;
@@ -191,6 +191,9 @@ public class TweenTests
         {
             var p = new SceneObject("Panel");
             panel = p.AddComponent<RectTransform>();
+            // Placed by its top-left corner: a pop must still grow from the middle.
+            panel.anchor = panel.pivot = Vector2.Zero;
+            panel.anchoredPosition = new Vector2(100f, 100f);
             panel.sizeDelta = new Vector2(400f, 200f);
             var c = new SceneObject("Child", p);
             child = c.AddComponent<RectTransform>();
@@ -200,12 +203,12 @@ public class TweenTests
         });
         panel.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
         var r = panel.GetCanvasRect(out var panelScale);
-        Assert.Equal((860f, 490f, 200f, 100f), r);
+        Assert.Equal((200f, 150f, 200f, 100f), r);
         Assert.Equal(new Vector2(0.5f, 0.5f), panelScale);
         var c2 = child.GetCanvasRect(out var childScale);
-        Assert.Equal((870f, 495f, 50f, 25f), c2);
+        Assert.Equal((210f, 155f, 50f, 25f), c2);
         Assert.Equal(new Vector2(0.5f, 0.5f), childScale);
-        Assert.True(child.Contains(new Vector2(900f, 500f)));
-        Assert.False(child.Contains(new Vector2(930f, 500f)));
+        Assert.True(child.Contains(new Vector2(240f, 160f)));
+        Assert.False(child.Contains(new Vector2(270f, 160f)));
     }
 }
