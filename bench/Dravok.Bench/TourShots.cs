@@ -200,16 +200,19 @@ public static partial class TourShots
             Console.Error.WriteLine("tour: Vezov made no capture within 30 s");
             return false;
         }
-        host.StepFrames(10);
+        // The panel lands over about a second: once on its way, then settled.
+        host.StepFrames(16);
+        Shoot(world, ui, Path.Combine(dir, "motion-game-over-landing.png"));
+        host.StepFrames(60);
         Shoot(world, ui, Path.Combine(dir, "game-over.png"));
         hud.GameOverPanel.SetActive(false);
         // An escape has no capture behind it.
         enemy.Blood?.SetActive(false);
         enemy.sceneObject.SetActive(false);
         hud.GameTheEnd();
-        host.StepFrames(10);
+        host.StepFrames(70);
         Shoot(world, ui, Path.Combine(dir, "end.png"));
-        Console.WriteLine($"{dir}/game-over.png, {dir}/end.png: the third capture and the escape");
+        Console.WriteLine($"{dir}/motion-game-over-landing.png, {dir}/game-over.png, {dir}/end.png: the third capture and the escape");
         return true;
     }
 
