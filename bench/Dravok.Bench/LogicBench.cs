@@ -15,8 +15,9 @@ namespace Dravok.Bench;
 /// (16.7 ms) and the bytes allocated per steady frame, next to an empty scene's frame and the
 /// single operations, all measured in this run: the game's level (once it is furnished, at least
 /// <see cref="FurnishedLevel"/> colliders) and the bench's own house of about 1000 colliders,
-/// in which the single operations are timed too. The exit code is 0 when the bench house's
-/// steady frames allocate nothing.
+/// in which the single operations are timed too; then twenty UI tweens (chained from their own
+/// callbacks, and as EasyUIAnimate runs). The exit code is 0 when the bench house's steady frames
+/// and the running tweens allocate nothing.
 /// Options: --frames N (measured frames, default 3000), --bench-house (skip the level).
 /// </summary>
 public static class LogicBench
@@ -39,6 +40,9 @@ public static class LogicBench
         var empty = MeasureEmpty(frames);
         var level = benchHouseOnly ? null : MeasureLevel(frames);
         var house = MeasureBenchHouse(frames);
+        var tweens = MeasureTweens(frames, BenchTweens.Kind.Chained);
+        var animated = MeasureTweens(frames, BenchTweens.Kind.Animated);
+        var popping = MeasureTweens(frames, BenchTweens.Kind.Popping);
         var ads = MeasureAds(frames);
         var ops = MeasureOperations();
         lastLevel = level == null ? null : (level.Value.ms, level.Value.bytes);
@@ -58,11 +62,15 @@ public static class LogicBench
         Row("bench house logic frame", house.ms, house.bytes);
         Row("  with the ad banner shown", ads.banner.ms, ads.banner.bytes);
         Row("  with an ad card up (game held)", ads.card.ms, ads.card.bytes);
+        Row($"{BenchTweens.Count} tweens, chained on complete", tweens.ms, tweens.bytes);
+        Row($"{BenchTweens.Count} EasyUIAnimate, one long run each", animated.ms, animated.bytes);
+        Row($"{BenchTweens.Count} EasyUIAnimate pop cycles", popping.ms, popping.bytes);
         Row("  5 ray casts", ops.rays, -1);
         Row("  whole-house path search", ops.search, -1);
         Row("  player MoveCapsule", ops.move, -1);
         Row("  physics step (bodies, contacts)", ops.step, -1);
-        return house.bytes == 0 && ads.banner.bytes == 0 && ads.card.bytes == 0 ? 0 : 1;
+        // A pop cycle makes a timed sequence per cycle (not per frame); the tween library itself makes nothing.
+        return house.bytes == 0 && ads.banner.bytes == 0 && ads.card.bytes == 0 && tweens.bytes == 0 && animated.bytes == 0 ? 0 : 1;
     }
 
     private static void Row(string name, double ms, double bytes)
@@ -110,6 +118,19 @@ public static class LogicBench
         host.StartScene(LogicBenchHouse.SceneName);
         var (ms, bytes) = MeasureLogged(host, frames);
         return (ms, bytes, Physics.colliderCount);
+    }
+
+    /// <summary>An empty scene with <see cref="BenchTweens.Count"/> UI elements tweening all through the measurement.</summary>
+    private static (double ms, double bytes) MeasureTweens(int frames, BenchTweens.Kind kind)
+    {
+        using var host = new GameHost();
+        host.StartScene("Tweens", _ => BenchTweens.Build(kind));
+        var result = MeasureLogged(host, frames);
+        if (Tween.activeCount < BenchTweens.Count)
+        {
+            Console.WriteLine(FormattableString.Invariant($"tweens ({kind}): only {Tween.activeCount} running at the end"));
+        }
+        return result;
     }
 
     /// <summary>

@@ -226,14 +226,17 @@ public static partial class TourShots
             Console.Error.WriteLine("tour: Vezov made no capture within 30 s");
             return false;
         }
-        host.StepFrames(10);
+        // The panel lands over about a second: once on its way, then settled.
+        host.StepFrames(16);
+        shot.Shoot("motion-game-over-landing", "the game-over panel on its way in");
+        host.StepFrames(60);
         shot.Shoot("game-over", "the third capture");
         hud.GameOverPanel.SetActive(false);
         // An escape has no capture behind it.
         enemy.Blood?.SetActive(false);
         enemy.sceneObject.SetActive(false);
         hud.GameTheEnd();
-        host.StepFrames(10);
+        host.StepFrames(70);
         shot.Shoot("end", "the escape");
         return true;
     }

@@ -98,7 +98,8 @@ public static partial class TourShots
             {
                 return false;
             }
-            host.Advance(0.5f);
+            // The description types itself out.
+            host.Advance(4f);
             shot.Shoot("mode-" + name, $"the {name} mode's description");
         }
         shot.Shoot("mode-select", "the mode selection, normal chosen");

@@ -107,7 +107,7 @@ internal sealed partial class UiRenderer : IDisposable
 
     private void DrawElement(SceneObject o, RectTransform rt, in Letterbox box)
     {
-        var r = rt.GetCanvasRect();
+        var r = rt.GetCanvasRect(out var drawScale);
         var screen = new Rectangle(box.offsetX + r.x * box.scale, box.offsetY + r.y * box.scale, r.w * box.scale, r.h * box.scale);
         var button = o.GetComponent<Button>();
         if (button != null && !button.enabled)
@@ -119,6 +119,11 @@ internal sealed partial class UiRenderer : IDisposable
         if (image != null && image.enabled)
         {
             visibleImage = DrawImage(image, screen, button, box.scale);
+        }
+        var raw = o.GetComponent<RawImage>();
+        if (raw != null && raw.enabled)
+        {
+            visibleImage |= DrawRawImage(raw, screen);
         }
         if (button != null && !visibleImage && (button.hovered || button.pressedVisual))
         {
@@ -133,7 +138,7 @@ internal sealed partial class UiRenderer : IDisposable
         var text = o.GetComponent<Text>();
         if (text != null && text.enabled)
         {
-            DrawText(text, rt, r, box);
+            DrawText(text, drawScale, r, box);
         }
     }
 
@@ -174,6 +179,19 @@ internal sealed partial class UiRenderer : IDisposable
             drawn = true;
         }
         return drawn;
+    }
+
+    private bool DrawRawImage(RawImage raw, Rectangle screen)
+    {
+        if (raw.texture != null && _sprites.TryGet(raw.texture, out var tex))
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), screen, Vector2.Zero, 0f, ToColor(raw.color));
+        }
+        else if (raw.color.a > 0f)
+        {
+            Raylib.DrawRectangleRec(screen, ToColor(raw.color));
+        }
+        return raw.color.a > 0.02f;
     }
 
     private static void DrawOutline(Rectangle screen, float roundness, float thick, UiColor colour)

@@ -84,6 +84,12 @@ internal sealed partial class UiRenderer
             h.Add(image.outline);
             h.Add(image.outlineColor);
         }
+        var raw = o.GetComponent<RawImage>();
+        if (raw != null && raw.enabled)
+        {
+            h.Add(raw.color);
+            h.Add(raw.texture?.GetHashCode(StringComparison.Ordinal) ?? 0);
+        }
         var slider = o.GetComponent<Slider>();
         if (slider != null && slider.enabled)
         {
@@ -106,6 +112,8 @@ internal sealed partial class UiRenderer
             h.Add((int)text.alignment);
             h.Add(text.bold);
             h.Add(text.wrap);
+            // A typed label is laid out for its whole text.
+            h.AddRef(text.layoutText);
         }
     }
 }

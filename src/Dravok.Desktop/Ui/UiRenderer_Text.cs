@@ -26,6 +26,7 @@ internal sealed partial class UiRenderer
     private sealed class TextLayout
     {
         public int version = -1;
+        public string? source;
         public float width = -1f;
         public float fontSize;
         public bool wrap;
@@ -35,22 +36,27 @@ internal sealed partial class UiRenderer
 
         /// <summary>Line widths in reference units at the label's font size.</summary>
         public float[] widths = Array.Empty<float>();
+
+        /// <summary>Each line's first UTF-16 index and length in <see cref="source"/>.</summary>
+        public int[] starts = Array.Empty<int>();
+        public int[] lengths = Array.Empty<int>();
         public int count;
 
-        public bool Matches(Text t, float w, UiFont f) =>
-            version == t.version && width == w && fontSize == t.fontSize && wrap == t.wrap && ReferenceEquals(font, f);
+        public bool Matches(Text t, string laid, float w, UiFont f) =>
+            (ReferenceEquals(laid, t.text) ? version == t.version : ReferenceEquals(source, laid))
+            && width == w && fontSize == t.fontSize && wrap == t.wrap && ReferenceEquals(font, f);
     }
 
-    private unsafe void DrawText(Text text, RectTransform rt, (float x, float y, float w, float h) r, in Letterbox box)
+    private unsafe void DrawText(Text text, Vector2 drawScale, (float x, float y, float w, float h) r, in Letterbox box)
     {
         if (text.text.Length == 0 || text.color.a <= 0f || text.fontSize <= 0f)
         {
             return;
         }
         var font = text.bold ? _bold : _regular;
-        // A scaled rect (a pop tween) scales its label instead of re-wrapping it every frame.
-        float fontScale = rt.stretch ? 1f : rt.scale.Y;
-        float widthScale = rt.stretch ? 1f : rt.scale.X;
+        // A scaled rect (a pop tween, or a parent's) scales its label instead of re-wrapping it every frame.
+        float fontScale = drawScale.Y;
+        float widthScale = drawScale.X;
         if (fontScale <= 0f || widthScale <= 0f)
         {
             return;
@@ -61,9 +67,11 @@ internal sealed partial class UiRenderer
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
-        if (!layout.Matches(text, layoutWidth, font))
+        string shown = text.text;
+        string laid = text.layoutText != null && text.layoutText.StartsWith(shown, StringComparison.Ordinal) ? text.layoutText : shown;
+        if (!layout.Matches(text, laid, layoutWidth, font))
         {
-            Relayout(layout, text, layoutWidth, font);
+            Relayout(layout, text, laid, layoutWidth, font);
         }
 
         float size = text.fontSize * fontScale;
@@ -87,24 +95,39 @@ internal sealed partial class UiRenderer
                 float y = top + i * lineH;
                 // Whole pixels keep the glyph edges sharp.
                 var pos = new Vector2(MathF.Round(box.offsetX + x * box.scale), MathF.Round(box.offsetY + y * box.scale));
+                int typed = shown.Length - layout.starts[i];
+                if (typed <= 0)
+                {
+                    break;
+                }
+                if (typed >= layout.lengths[i])
+                {
+                    Raylib.DrawTextEx(font.font, (sbyte*)(utf8 + layout.offsets[i]), pos, px, spacing, colour);
+                    continue;
+                }
+                // Part of a line laid out for a longer text: end it where the shown text ends, for this draw.
+                int cut = layout.offsets[i] + Encoding.UTF8.GetByteCount(laid.AsSpan(layout.starts[i], typed));
+                byte kept = utf8[cut];
+                utf8[cut] = 0;
                 Raylib.DrawTextEx(font.font, (sbyte*)(utf8 + layout.offsets[i]), pos, px, spacing, colour);
+                utf8[cut] = kept;
             }
         }
     }
 
-    private void Relayout(TextLayout layout, Text text, float width, UiFont font)
+    private void Relayout(TextLayout layout, Text text, string laid, float width, UiFont font)
     {
         float fontSize = text.fontSize;
         bool wrap = text.wrap && width > 1f;
         _measureFont = font;
         _measureSize = fontSize;
         _advance ??= cp => _measureFont!.Advance(cp, _measureSize);
-        TextWrapper.Wrap(text.text, width, wrap, _advance, _lines);
+        TextWrapper.Wrap(laid, width, wrap, _advance, _lines);
 
         int bytes = 0;
         foreach (var line in _lines)
         {
-            bytes += Encoding.UTF8.GetByteCount(text.text.AsSpan(line.start, line.length)) + 1;
+            bytes += Encoding.UTF8.GetByteCount(laid.AsSpan(line.start, line.length)) + 1;
         }
         if (layout.utf8.Length < bytes)
         {
@@ -114,6 +137,8 @@ internal sealed partial class UiRenderer
         {
             layout.offsets = new int[_lines.Count];
             layout.widths = new float[_lines.Count];
+            layout.starts = new int[_lines.Count];
+            layout.lengths = new int[_lines.Count];
         }
         int at = 0;
         for (int i = 0; i < _lines.Count; i++)
@@ -121,11 +146,14 @@ internal sealed partial class UiRenderer
             var line = _lines[i];
             layout.offsets[i] = at;
             layout.widths[i] = line.width;
-            at += Encoding.UTF8.GetBytes(text.text.AsSpan(line.start, line.length), layout.utf8.AsSpan(at));
+            layout.starts[i] = line.start;
+            layout.lengths[i] = line.length;
+            at += Encoding.UTF8.GetBytes(laid.AsSpan(line.start, line.length), layout.utf8.AsSpan(at));
             layout.utf8[at++] = 0;
         }
         layout.count = _lines.Count;
         layout.version = text.version;
+        layout.source = laid;
         layout.width = width;
         layout.fontSize = fontSize;
         layout.wrap = text.wrap;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Settings;
 using Dravok.Platform;
 
 namespace Dravok.Game.Effects;
@@ -6,6 +7,7 @@ namespace Dravok.Game.Effects;
 /// <summary>
 /// A short jolt of the object it sits on (a camera) plus one device vibration. The decay is taken
 /// per frame, so a shake lasts 16 frames at any frame rate and runs while the game is paused.
+/// With "Reduce motion" on it only vibrates.
 /// </summary>
 public class CameraShake : Behaviour
 {
@@ -46,7 +48,8 @@ public class CameraShake : Behaviour
         _localPosAtShake = transform.localPosition;
         _localRotAtShake = transform.localRotation;
         ShakeDecay = 0.02f;
-        ShakeIntensity = 0.3f;
+        // "Reduce motion" keeps the view still; the vibration stays, it moves nothing on screen.
+        ShakeIntensity = PlayerOptions.ReduceMotion.isOn ? 0f : 0.3f;
         Shaking = true;
     }
 

@@ -133,6 +133,12 @@ public partial class Dravok_UIManager : Behaviour
             Log.Info("Capture after the game ended; ignored.");
             return;
         }
+        // The reload waits while the chances panel is read: a second call meanwhile must not cost another chance.
+        if (ChancesPanel != null && ChancesPanel.activeSelf)
+        {
+            Log.Info("Capture while the level is already reloading; ignored.");
+            return;
+        }
         Preferences.SetInt(PrefKeys.CapturePlayer, Preferences.GetInt(PrefKeys.CapturePlayer) + 1);
         if (Preferences.GetInt(PrefKeys.CapturePlayer) < 3)
         {

@@ -20,6 +20,7 @@ public static partial class HudBuilder
         panel.AddComponent<MainDoorProgressLabel>().label = progress;
         var ok = Button(box, "OkBtn", "OK", Center, new Vector2(0f, 100f), new Vector2(280f, 90f), fontSize: 40f).On(hud.ClickSoundBtn, hud.DoorUnlockOkbtn, () => panel.SetActive(false));
         Panel(panel, ok, ok);
+        DialogArrives(panel, box);
         return panel;
     }
 
@@ -57,6 +58,7 @@ public static partial class HudBuilder
             view.smoothingSlider = slider;
         }
         Panel(panel, resume, resume);
+        DialogArrives(panel, box);
 
         var options = OptionsScreenBuilder.Build(root, "OptionsScreen", "OptionsBack", hud.ClickSoundBtn);
         optionsScreen = options.screen;
@@ -92,6 +94,7 @@ public static partial class HudBuilder
         // Low enough to leave room for the hiding line the night adds under the pause line.
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 290f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
+        DialogArrives(panel, box);
         return panel;
     }
 
@@ -120,6 +123,7 @@ public static partial class HudBuilder
         }
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 322f), new Vector2(300f, 80f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, first);
+        DialogArrives(panel, box);
         return panel;
     }
 
@@ -136,25 +140,35 @@ public static partial class HudBuilder
         Label(hints, "Title", "Hint", Center, new Vector2(0f, -150f), new Vector2(1000f, 70f), 54f, Brass, bold: true, alignment: TextAlign.Center);
         var close = Button(hints, "CloseBtn", "Got it", Center, new Vector2(0f, 140f), new Vector2(280f, 86f), fontSize: 40f).On(hud.ClickSoundBtn, hud.DoneRewardWatch, () => hintMenu.SetActive(false), () => pause.SetActive(false));
         Panel(hints, close, close);
+        // Shown while paused; the chosen hint's line appears with it, at once.
+        FadeIn(hints, DialogTime);
+        ScaleIn(hints, 0.94f, DialogTime + 0.05f);
         return hints;
     }
 
-    private static SceneObject BuildMessagePanel(SceneObject root, string name, string title, string line, UiColor titleColor)
+    private static SceneObject BuildMessagePanel(SceneObject root, string name, string title, string line, UiColor titleColor) =>
+        BuildMessagePanel(root, name, title, line, titleColor, out _, out _);
+
+    private static SceneObject BuildMessagePanel(SceneObject root, string name, string title, string line, UiColor titleColor,
+        out SceneObject titleObj, out SceneObject lineObj)
     {
         var panel = Stretch(root, name, 0f, active: false);
         Paint(panel, UiColor.FromHex(0x050304, 0.92f));
-        Label(panel, "Title", title, Center, new Vector2(0f, -60f), new Vector2(1600f, 120f), 96f, titleColor, bold: true, alignment: TextAlign.Center);
-        Label(panel, "Line", line, Center, new Vector2(0f, 50f), new Vector2(1500f, 60f), 40f, TextDim, alignment: TextAlign.Center);
+        titleObj = Label(panel, "Title", title, Center, new Vector2(0f, -60f), new Vector2(1600f, 120f), 96f, titleColor, bold: true, alignment: TextAlign.Center).sceneObject;
+        lineObj = Label(panel, "Line", line, Center, new Vector2(0f, 50f), new Vector2(1500f, 60f), 40f, TextDim, alignment: TextAlign.Center).sceneObject;
         return panel;
     }
 
     private static SceneObject BuildOutcomePanel(SceneObject root, Dravok_UIManager hud, string name, string title, string line,
         UiColor titleColor, string replayCaption, Action home)
     {
-        var panel = BuildMessagePanel(root, name, title, line, titleColor);
-        var replay = Button(panel, "ReplayBtn", replayCaption, Center, new Vector2(-190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
-        var menu = Button(panel, "HomeBtn", "Main menu", Center, new Vector2(190f, 190f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, home);
+        var panel = BuildMessagePanel(root, name, title, line, titleColor, out var titleObj, out var lineObj);
+        // One row, so the pair pops in as one (a button's own scale is its hover pop's).
+        var row = Rect(panel, "Buttons", Center, new Vector2(0f, 190f), new Vector2(720f, 96f));
+        var replay = Button(row, "ReplayBtn", replayCaption, Center, new Vector2(-190f, 0f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, hud.ReplyBtn);
+        var menu = Button(row, "HomeBtn", "Main menu", Center, new Vector2(190f, 0f), new Vector2(340f, 96f), fontSize: 40f).On(hud.ClickSoundBtn, home);
         Panel(panel, menu, replay);
+        OutcomeArrives(panel, titleObj, lineObj, row);
         return panel;
     }
 

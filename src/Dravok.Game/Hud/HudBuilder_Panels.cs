@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Game.Settings;
@@ -21,7 +22,10 @@ public static partial class HudBuilder
         {
             var line = Rect(root, "Tutorial" + i, BottomCenter, BottomCenter, new Vector2(0f, -150f), new Vector2(1400f, 96f), active: false);
             Paint(line, Scrim, 0.4f, 0f, null, blocksPointer: false);
-            Label(line, "Text", TutorialLines[i], Center, Vector2.Zero, new Vector2(1360f, 90f), 44f, TextBright, alignment: TextAlign.Center);
+            var text = Label(line, "Text", TutorialLines[i], Center, Vector2.Zero, new Vector2(1360f, 90f), 44f, TextBright, alignment: TextAlign.Center);
+            // Typed in about a second and a half of the four it stays up.
+            text.sceneObject.AddComponent<Dravok_UiTypingEffect>().speed = 0.03f;
+            text.sceneObject.AddComponent<TypeOnShow>();
             hud.startingTxt[i] = line;
         }
 
@@ -29,6 +33,7 @@ public static partial class HudBuilder
         Paint(chancesDay, PanelFill, 0.15f, 2f, Brass.WithAlpha(0.4f), blocksPointer: false);
         Label(chancesDay, "Title", "Chances left", Center, new Vector2(0f, -58f), new Vector2(360f, 44f), 32f, TextDim, alignment: TextAlign.Center);
         hud.ChancesDayTxt = Label(chancesDay, "Count", "3", Center, new Vector2(0f, 24f), new Vector2(360f, 110f), 100f, Brass, bold: true, alignment: TextAlign.Center);
+        PopOnChange(hud.ChancesDayTxt.sceneObject, hud.ChancesDayTxt);
         hud.ChancesDay = chancesDay;
 
         for (int n = 0; n < inv.LockDoorKeyInfo.Length; n++)
@@ -46,6 +51,8 @@ public static partial class HudBuilder
         controls.pause.AddListener(() => pause.SetActive(true));
         var hints = BuildHints(root, hud, pause, hintMenu, inv.LockDoorKeyInfo.Length);
         var chances = BuildMessagePanel(root, "ChancesPanel", "Vezov caught you", "Another day begins. Your doors stay unlocked.", Accent);
+        // The reload waits a moment so the two lines can be read.
+        CoverArrives(chances, 0.3f, readFor: 1.5f);
         var gameOver = BuildOutcomePanel(root, hud, "GameOverPanel", "Game over",
             "Vezov caught you for the third time. The main door has locked itself again.", Accent, "Replay", hud.HomeBtnGameOver);
         var end = BuildOutcomePanel(root, hud, "GameTheEndPanel", "You escaped",
@@ -58,6 +65,7 @@ public static partial class HudBuilder
         lt.fontSize = 40f;
         lt.color = TextDim;
         lt.alignment = TextAlign.Right;
+        CoverArrives(loading, CoverTime);
 
         hud.ControlsPanel = controls.panel;
         hud.DoorOpenConsDialog = doorDialog;
@@ -124,6 +132,7 @@ public static partial class HudBuilder
         var swatch = Paint(swatchObj, UiColor.White, 1f, 3f, TextBright.WithAlpha(0.8f), blocksPointer: false);
         var caption = Label(icon, "Caption", "", Center, new Vector2(40f, -18f), new Vector2(250f, 48f), 38f, TextBright, bold: true, alignment: TextAlign.Left);
         var detail = Label(icon, "Detail", "", Center, new Vector2(40f, 24f), new Vector2(250f, 34f), 26f, TextDim, alignment: TextAlign.Left);
+        PopOnChange(icon, caption);
         hudTexts.Add(caption);
         hudTexts.Add(detail);
         var shower = keyHolder.AddComponent<CarriedKeyIcon>();
@@ -156,6 +165,14 @@ public static partial class HudBuilder
         }
         hud.TrackPadCF = trackpad;
         return (panel, hand, drop, pause);
+    }
+
+    /// <summary>Pops <paramref name="o"/> when it shows and whenever <paramref name="watch"/> changes.</summary>
+    private static void PopOnChange(SceneObject o, Text watch)
+    {
+        var pop = o.AddComponent<UiPop>();
+        pop.watch = watch;
+        pop.popWhenShown = true;
     }
 
     /// <summary>The key that works a button, small, at its lower edge; "{Action}" names the action's current key.</summary>

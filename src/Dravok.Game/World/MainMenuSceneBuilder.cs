@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
@@ -90,6 +91,7 @@ public static partial class MainMenuSceneBuilder
 
         stack.Arrange();
         Panel(main, exitButton, play);
+        ScreenArrives(main, new Vector2(-48f, 0f));
     }
 
     /// <summary>
@@ -155,6 +157,7 @@ public static partial class MainMenuSceneBuilder
         Button(d, "ExitYes", "YES, QUIT", TopLeft, new Vector2(480f, 290f), new Vector2(330f, 84f), ButtonStyle.Primary)
             .On(menu.ClickSoundBtn, menu.Exityes);
         Panel(exit, no, no);
+        DialogArrives(exit, d);
     }
 
     private static void BuildLoading(SceneObject loading)
@@ -167,5 +170,6 @@ public static partial class MainMenuSceneBuilder
             new Vector2(0f, 80f), new Vector2(1400f, 44f), 30f, TextDim, TextAlign.Center);
         // No back button: nothing can be undone once the level is on its way.
         Panel(loading, null, null);
+        CoverArrives(loading, CoverTime);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Game.Flow;
 using Dravok.Platform;
 using static Dravok.Game.World.UiBuilder;
@@ -55,7 +56,11 @@ public static partial class MainMenuSceneBuilder
             var page = Stretch(details.sceneObject, "ModeDetails" + mode, active: false);
             Label(page, "Kicker", m.kicker, TopLeft, new Vector2(48f, 40f), new Vector2(904f, 36f), 26f, Accent, bold: true);
             Label(page, "Name", m.name, TopLeft, new Vector2(48f, 80f), new Vector2(904f, 80f), 64f, TextBright, bold: true);
-            Label(page, "Body", m.body, TopLeft, new Vector2(48f, 176f), new Vector2(904f, 180f), 32f, TextBody);
+            var body = Label(page, "Body", m.body, TopLeft, new Vector2(48f, 176f), new Vector2(904f, 180f), 32f, TextBody);
+            // Typed out each time the mode is shown, as fast as frames come: reading runs behind it.
+            var typing = body.sceneObject.AddComponent<Dravok_UiTypingEffect1>();
+            typing.speed = 0.012f;
+            body.sceneObject.AddComponent<TypeOnShow>().retype = typing;
             menu.ModeDetails[mode] = page;
         }
 
@@ -66,6 +71,7 @@ public static partial class MainMenuSceneBuilder
         var start = Button(modes, "StartButton", "START", TopLeft, new Vector2(1460f, 900f), new Vector2(300f, 80f),
             ButtonStyle.Primary).On(menu.ClickSoundBtn, guard.StartPressed);
         Panel(modes, back, start);
+        ScreenArrives(modes, new Vector2(0f, 32f));
         guard.confirm = BuildStartAgain(menu, modes, guard);
     }
 
@@ -84,6 +90,7 @@ public static partial class MainMenuSceneBuilder
         Button(d, "StartAgainYes", "YES, START", TopLeft, new Vector2(480f, 290f), new Vector2(330f, 84f), ButtonStyle.Primary)
             .On(menu.ClickSoundBtn, guard.StartAnyway);
         Panel(ask, no, no);
+        DialogArrives(ask, d);
         return ask;
     }
 }

@@ -48,9 +48,12 @@ public static class OptionsScreenBuilder
     {
         var screen = Stretch(parent, name, 0f, active: false);
         Button Clicking(Button b) => b.On(click);
-        Fill(screen, "Scrim", Scrim);
+        var scrim = Fill(screen, "Scrim", Scrim);
         // Opaque: the menu's own screen must not show through a page this full.
         var dialog = Box(screen, "Dialog", Center, new Vector2(0f, -Lift), BoxSize, PanelFill.WithAlpha(1f));
+        // It arrives as a whole: the tabs switch the pages inside, so nothing within carries a run of its own.
+        FadeOne(scrim.sceneObject, DialogTime);
+        ScaleIn(dialog.sceneObject, 0.97f, DialogTime + 0.05f);
         dialog.roundness = 0.03f;
         dialog.outline = 2f;
         dialog.outlineColor = Edge;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravok.Game.Effects;
 using Dravok.Platform;
 
 namespace Dravok.Game.World;
@@ -142,6 +143,8 @@ public static partial class UiBuilder
                 break;
         }
         var button = o.AddComponent<Button>();
+        // Hover and click pops; the pulse is the first handler, so it shows whatever the others do.
+        button.AddListener(o.AddComponent<UiPop>().Pulse);
         var text = Stretch(o, "Label").AddComponent<Text>();
         text.text = label;
         text.fontSize = fontSize;

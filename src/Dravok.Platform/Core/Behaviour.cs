@@ -16,7 +16,8 @@ namespace Dravok.Platform;
 /// 4. Each frame, in this order for the whole scene: trigger contacts (<c>OnTriggerEnter</c>,
 ///    <c>OnTriggerStay</c>, <c>OnTriggerExit</c>) after the physics step, <c>Update</c>, then due
 ///    scheduled calls (<see cref="Invoke"/>), then timed sequences, then <c>LateUpdate</c>.
-///    A pending scene load happens at the very end of the frame.
+///    A pending scene load happens at the very end of the frame after the one that asked for it
+///    (so that frame is drawn first), or later while something holds it.
 /// 5. <c>OnDisable</c>: when the component or its object is disabled or deactivated, and before
 ///    <c>OnDestroy</c>.
 /// 6. <c>OnDestroy</c>: when its object is destroyed or its scene unloaded (only if Awake ran).

@@ -53,6 +53,7 @@ public sealed class GameHost : IDisposable
         AudioMixer.Reset();
         RenderSettings.Reset();
         UiEventSystem.Reset();
+        Tween.Reset();
         SoundSource.backend = null;
         Physics.Reset();
         ClipPlayer.ResetAll();
@@ -196,6 +197,7 @@ public sealed class GameHost : IDisposable
         // Bodies move and trigger contacts arrive before any Update of the frame.
         Physics.Step(Time.deltaTime);
         _loop.RunUpdates();
+        Tween.Step(Time.deltaTime, Time.unscaledDeltaTime);
         _scheduler.RunDue();
         _coroutines.RunDue();
         _loop.RunLateUpdates();

@@ -1,7 +1,7 @@
 namespace Dravok.Platform;
 
 /// <summary>
-/// Registered scenes by name. A load replaces the whole scene at the end of the frame; only the
+/// Registered scenes by name. A load replaces the whole scene at the end of a frame; only the
 /// objects marked with <see cref="SceneObject.DontDestroyOnLoad"/> stay.
 /// </summary>
 public static class SceneManager
@@ -10,6 +10,8 @@ public static class SceneManager
     private static Scene _active;
     private static Scene _survivors;
     private static string _pendingLoad;
+    private static int _pendingLoadFrame;
+    private static int _heldFrame = -1;
     private static readonly List<SceneObject> PendingDestroy = new();
 
     /// <summary>Raised after a scene has been built and woken, with its name.</summary>
@@ -27,7 +29,11 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
-    /// <summary>Asks for the scene to be loaded at the end of this frame. The last request of a frame wins.</summary>
+    /// <summary>
+    /// Asks for the scene to be loaded at the end of the next frame, not this one: the frame of the
+    /// request is drawn first, so a panel shown with the request (loading, a message) is on screen
+    /// while the load runs. The last request wins.
+    /// </summary>
     public static void LoadScene(string name)
     {
         if (!Builders.ContainsKey(name))
@@ -36,7 +42,11 @@ public static class SceneManager
             return;
         }
         _pendingLoad = name;
+        _pendingLoadFrame = Time.frameCount;
     }
+
+    /// <summary>Keeps a pending load from running at the end of this frame (a cover panel still fading in calls it each frame).</summary>
+    public static void HoldPendingLoad() => _heldFrame = Time.frameCount;
 
     public static bool isLoadPending => _pendingLoad != null;
 
@@ -47,6 +57,7 @@ public static class SceneManager
         _survivors = new Scene("DontDestroyOnLoad");
         _survivors.isBuilding = false;
         _pendingLoad = null;
+        _heldFrame = -1;
         PendingDestroy.Clear();
         sceneLoaded = null;
     }
@@ -138,7 +149,7 @@ public static class SceneManager
     internal static void EndOfFrame()
     {
         FlushDestroyed();
-        if (_pendingLoad != null)
+        if (_pendingLoad != null && Time.frameCount > _pendingLoadFrame && _heldFrame != Time.frameCount)
         {
             var name = _pendingLoad;
             _pendingLoad = null;

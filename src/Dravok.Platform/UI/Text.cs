@@ -36,4 +36,11 @@ public sealed class Text : Behaviour
 
     /// <summary>Wrap lines at the rect's width.</summary>
     public bool wrap = true;
+
+    /// <summary>
+    /// When set and the shown <see cref="text"/> is its beginning, the lines are broken and aligned
+    /// as for this whole text and only the shown part is drawn: a label typed letter by letter then
+    /// stays in place instead of re-centring and re-wrapping at every letter.
+    /// </summary>
+    public string layoutText;
 }

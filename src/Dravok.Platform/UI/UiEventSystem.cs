@@ -355,6 +355,11 @@ public static class UiEventSystem
         {
             return true;
         }
+        var raw = o.GetComponent<RawImage>();
+        if (raw != null && raw.enabled && raw.raycastTarget)
+        {
+            return true;
+        }
         var button = o.GetComponent<Button>();
         if (button != null && button.enabled)
         {

@@ -110,9 +110,9 @@ public class LaunchOptionsTests
         string dir = Path.Combine(Path.GetTempPath(), "dravok-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The fetch's answer comes back from a worker thread, so the run is long enough in wall time
-            // for a loaded machine to deliver it (600 frames took well under 0.1 s, and sometimes missed it).
-            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--frames", "6000", "--offline", "--orbo-fill", "0",
+            // A fixed seed, and a run long enough in wall time for the fetch's answer from a worker thread
+            // to arrive on a loaded machine (600 frames took well under 0.1 s, and sometimes missed it).
+            Assert.Equal(0, App.Run(new[] { "--headless", "--data-dir", dir, "--seed", "1", "--frames", "6000", "--offline", "--orbo-fill", "0",
                 "--remote-config", "http://127.0.0.1:9/remote-config.json" }, TextWriter.Null, TextWriter.Null));
             Assert.Equal(NetworkReachability.NotReachable, Device.internetReachability);
             Assert.True(Log.Contains("the device is offline", LogLevel.Warning));

@@ -29,12 +29,12 @@ public class EnemyLevelTests
             level.AdvanceTo(18.1f);
             Assert.Equal(15, EnemyFixture.enemy.BadGuySearchRange);
             level.StepUntil(() => Preferences.GetInt("CapturePlayer") != chance - 1, what: "the capture");
-            // The reload comes at the end of the capture's frame: measure on the game clock.
             Assert.InRange(Time.timeAsDouble - attackAt, 4.6 - 0.5 / 60, 4.6 + 1.5 / 60);
             if (chance < 3)
             {
                 Assert.Equal(chance, Preferences.GetInt("CapturePlayer"));
-                Assert.NotSame(hud, level.hud);
+                // The chances panel is drawn before the reload runs.
+                level.StepUntil(() => !ReferenceEquals(hud, level.hud), maxFrames: 180, what: "the reload");
             }
         }
         Assert.Equal(0, Preferences.GetInt("CapturePlayer"));

@@ -48,7 +48,7 @@ public class ScareLevelTests
 
         // A new load of the level sets the scare up again.
         level.hud.PlayerCapture();
-        level.Step();
+        level.StepUntilLoaded();
         level.SkipIntro();
         level.player.transform.position = GhostSpot;
         level.Step();

@@ -19,6 +19,17 @@ internal static class FlowKit
         return host;
     }
 
+    /// <summary>Runs a frame, then more until any scene load asked for has run (the panel shown with it is drawn first).</summary>
+    public static void StepUntilLoaded(GameHost host)
+    {
+        host.Step();
+        for (int i = 0; SceneManager.isLoadPending; i++)
+        {
+            Assert.True(i < 600, "the scene load never ran");
+            host.Step();
+        }
+    }
+
     public static GameHost StartMenu(Action arrange = null) => Start(SceneNames.MainMenu, arrange);
 
     public static Action Store(params (string key, int value)[] entries) => () =>

@@ -1,4 +1,5 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Effects;
 using Dravok.Game.Flow;
 using Dravok.Game.Settings;
 using Dravok.Platform;
@@ -20,7 +21,7 @@ public class MainMenuActionTests
         {
             Click("StartAgainYes");
         }
-        host.Step();
+        StepUntilLoaded(host);
     }
 
     /// <summary>A new game over a run with a door unlocked asks first; No keeps the run, Yes starts afresh; with nothing unlocked it just starts.</summary>
@@ -39,7 +40,7 @@ public class MainMenuActionTests
 
         Click("StartButton");
         Click("StartAgainYes");
-        host.Step();
+        StepUntilLoaded(host);
         Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
         Assert.Equal((0, 0), (Preferences.GetInt("DoorOpen3"), Preferences.GetInt("CapturePlayer")));
     }
@@ -50,7 +51,7 @@ public class MainMenuActionTests
         using var host = StartMenu(Store(("CapturePlayer", 1)));
         Click("PlayButton");
         Click("StartButton");
-        host.Step();
+        StepUntilLoaded(host);
         Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
     }
 
@@ -66,7 +67,7 @@ public class MainMenuActionTests
         if (resume)
         {
             Click("ResumeButton");
-            host.Step();
+            StepUntilLoaded(host);
         }
         else
         {
@@ -128,7 +129,7 @@ public class MainMenuActionTests
         Click("ModeBack");
         Assert.True(menu.GameResumeBtn.activeSelf);
         Click("ResumeButton");
-        host.Step();
+        StepUntilLoaded(host);
         Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
         Assert.False(Preferences.HasKey("DoorOpen0"));
         Assert.Equal(1, Preferences.GetInt("CapturePlayer"));
@@ -228,7 +229,8 @@ public class MainMenuActionTests
         var buttons = SceneManager.AllObjects().Where(o => o.GetComponentInParent<AdCard>() == null)
             .Select(o => o.GetComponent<Button>()).Where(b => b != null).ToList();
         Assert.True(buttons.Count >= 20);
-        Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick[0].Method.Name));
+        // The pop's pulse aside, the click sound comes first.
+        Assert.All(buttons, b => Assert.Equal(nameof(MainMenu.ClickSoundBtn), b.onClick.First(h => h.Target is not UiPop).Method.Name));
 
         UiPanel PanelOf(string name) => Find(name).GetComponent<UiPanel>();
         Assert.Equal("ExitButton", PanelOf("MainScreen").backButton.name);

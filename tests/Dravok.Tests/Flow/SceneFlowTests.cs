@@ -74,7 +74,7 @@ public class SceneFlowTests
         Click("StartButton");
         Assert.True(SceneManager.isLoadPending);
         Assert.True(MainMenu.instance.Loading.activeSelf);
-        host.Step();
+        StepUntilLoaded(host);
         Assert.Equal(SceneNames.GamePlay, SceneManager.activeSceneName);
         Assert.Equal(withAdsLoader ? 1 : 0, Log.Count("No Ads Available"));
         Assert.Equal(withAdsLoader ? 0 : 1, Log.Count("No AdsLoader"));
@@ -85,7 +85,7 @@ public class SceneFlowTests
     {
         using var host = Start(SceneNames.GamePlayDarker);
         Dravok_UIManager.instance.HomeBtn();
-        host.Step();
+        StepUntilLoaded(host);
         Assert.Equal(SceneNames.MainMenu, SceneManager.activeSceneName);
     }
 }

@@ -15,7 +15,8 @@ public class ScreenLayoutTests
     public void EveryRectFitsTheScreenAndNoTwoButtonsOfAPanelOverlap(string scene, bool resumable)
     {
         using var host = Start(scene, resumable ? Store(("DoorOpen9", 1)) : null);
-        host.Step();
+        // Once the screens have slid in.
+        host.Advance(1f);
         var rects = SceneManager.AllObjects().Select(o => o.GetComponent<RectTransform>()).Where(r => r != null).ToList();
         Assert.NotEmpty(rects);
         Assert.All(rects, r =>

@@ -37,7 +37,7 @@ public class OutcomeTests
             before.PlayerCapture();
             Assert.True(before.ChancesPanel.activeSelf);
             Assert.Equal(capture, Preferences.GetInt("CapturePlayer"));
-            level.Step();
+            level.StepUntilLoaded();
             Assert.NotSame(before, level.hud);
             Assert.Equal(scene, level.sceneName);
             Assert.Equal(new[] { 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0 }, Doors(0, 12));
@@ -55,7 +55,7 @@ public class OutcomeTests
         });
         level.SkipIntro();
         level.hud.PlayerCapture();
-        level.Step();
+        level.StepUntilLoaded();
         var hud = level.hud;
         Assert.True(hud.GameOverPanel.activeInHierarchy);
         Assert.Equal(0, Preferences.GetInt("CapturePlayer"));
@@ -90,7 +90,7 @@ public class OutcomeTests
         });
         level.SkipIntro();
         level.hud.PlayerCapture();
-        level.Step();
+        level.StepUntilLoaded();
         level.Click("GameOverPanel", "HomeBtn");
         Assert.Equal(SceneNames.MainMenu, level.sceneName);
         Assert.Equal(new[] { 0, 1, 1 }, Doors(0, 2));
@@ -118,7 +118,7 @@ public class OutcomeTests
         // A capture after the win neither reloads the level nor costs a chance.
         var hud = level.hud;
         hud.PlayerCapture();
-        level.Step();
+        level.StepUntilLoaded();
         Assert.Same(hud, level.hud);
         Assert.Equal(1, Preferences.GetInt("CapturePlayer"));
 

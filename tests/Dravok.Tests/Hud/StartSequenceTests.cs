@@ -84,7 +84,7 @@ public class StartSequenceTests
         for (int capture = used; capture < 3; capture++)
         {
             level.hud.PlayerCapture();
-            level.Step();
+            level.StepUntilLoaded();
         }
         Assert.True(level.hud.GameOverPanel.activeSelf);
         Assert.Equal(1, Log.Count("\"CapturePlayer\""));

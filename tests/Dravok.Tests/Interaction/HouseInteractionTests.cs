@@ -36,7 +36,7 @@ public class HouseInteractionTests
         Assert.True(door.GetComponent<Collider>().enabled);
 
         level.hud.PlayerCapture();
-        level.Step();
+        level.StepUntilLoaded();
         var reloaded = LevelHost.LockFor(key).GetComponent<DoorOrDrawOpenOrCloseCheck>();
         level.Step();
         Assert.False(reloaded.LockValaDoor);

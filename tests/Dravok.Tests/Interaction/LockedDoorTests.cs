@@ -79,7 +79,7 @@ public class LockedDoorTests
         level.Click("DoorOpenConsDialog", "OkBtn");
         level.Work(level.house.keys[7]);
         level.hud.PlayerCapture();
-        level.Step();
+        level.StepUntilLoaded();
 
         var h = level.house;
         var record = h.lockedDoors[2].GetComponent<DoorOrDrawOpenOrCloseCheck>();

@@ -154,6 +154,51 @@ public class CoreTests
         Assert.NotNull(SceneObject.Find("fresh"));
     }
 
+    private sealed class Loader : Behaviour
+    {
+        public bool request;
+        public int holdFrames;
+
+        protected override void Update()
+        {
+            if (request)
+            {
+                request = false;
+                SceneManager.LoadScene("next");
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            if (holdFrames > 0)
+            {
+                holdFrames--;
+                SceneManager.HoldPendingLoad();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void ALoadAskedForInAFrameRunsAtTheEndOfTheNextUnlessHeld(int holdFrames)
+    {
+        using var host = new GameHost();
+        SceneManager.Register("next", scene => _ = new SceneObject("fresh"));
+        Loader loader = null;
+        host.StartScene("first", _ => loader = new SceneObject("loader").AddComponent<Loader>());
+        host.Step();
+        loader.request = true;
+        host.Step();
+        // The frame of the request ends on the old scene, so whatever it showed gets drawn.
+        Assert.Equal("first", SceneManager.activeSceneName);
+        loader.holdFrames = holdFrames;
+        host.StepFrames(holdFrames);
+        Assert.Equal("first", SceneManager.activeSceneName);
+        host.Step();
+        Assert.Equal("next", SceneManager.activeSceneName);
+    }
+
     [Fact]
     public void UnregisteredSceneIsRefusedWithALogLine()
     {

@@ -164,6 +164,13 @@ public sealed partial class LevelHost : IDisposable
         }
     }
 
+    /// <summary>Runs a frame, then more until any scene load asked for has run (the panel shown with it is drawn first).</summary>
+    public void StepUntilLoaded()
+    {
+        Step();
+        StepUntil(() => !SceneManager.isLoadPending, 600, "the scene load");
+    }
+
     /// <summary>Runs the 16 s start sequence of the scene now loaded, so the player is in control.</summary>
     public void SkipIntro()
     {
@@ -239,7 +246,7 @@ public sealed partial class LevelHost : IDisposable
         throw new InvalidOperationException($"'{panel}' has no button '{button}'.");
     }
 
-    /// <summary>Clicks a HUD button as the pointer does (it must be shown), then runs a frame.</summary>
+    /// <summary>Clicks a HUD button as the pointer does (it must be shown), then runs a frame and any scene load it asked for.</summary>
     public void Click(string panel, string button)
     {
         var b = ButtonIn(panel, button);
@@ -248,7 +255,7 @@ public sealed partial class LevelHost : IDisposable
             throw new InvalidOperationException($"'{panel}/{button}' is not on screen.");
         }
         b.Click();
-        Step();
+        StepUntilLoaded();
     }
 
     public static bool IsShown(string name) => FindObject(name)?.activeInHierarchy ?? false;
