@@ -84,10 +84,10 @@ public static partial class HudBuilder
         Label(box, "Title", "How to play", Center, new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
         for (int i = 0; i < TutorialLines.Length; i++)
         {
-            Bound(Label(box, "Line" + i, "", Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center),
+            Bound(Label(box, "Line" + i, "", Center, new Vector2(0f, -170f + i * 72f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center),
                 TutorialLines[i]);
         }
-        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 170f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
+        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 118f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
             "{Pause} pauses the game. Keys can be changed in Settings. A gamepad works too.");
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
