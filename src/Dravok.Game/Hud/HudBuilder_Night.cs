@@ -74,7 +74,7 @@ public static partial class HudBuilder
         }
         if (root.transform.Find("GuidePanel")?.Find("Dialog") is { } guideBox)
         {
-            Label(guideBox.sceneObject, "Hiding", HidingLine, Center, new Vector2(0f, 210f), new Vector2(1160f, 34f), 26f, Brass,
+            Label(guideBox.sceneObject, "Hiding", HidingLine, Center, new Vector2(0f, 172f), new Vector2(1160f, 34f), 26f, Brass,
                 alignment: TextAlign.Center);
         }
 
