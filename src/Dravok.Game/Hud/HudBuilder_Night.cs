@@ -70,7 +70,7 @@ public static partial class HudBuilder
         {
             var under = pause.AddComponent<HiddenUnder>();
             under.target = pauseBox.sceneObject;
-            under.covers = new[] { "GuidePanel", "HintMenu", "Hints" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray();
+            under.covers = new[] { "GuidePanel", "HintMenu", "Hints", "OptionsScreen" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray();
         }
         if (root.transform.Find("GuidePanel")?.Find("Dialog") is { } guideBox)
         {
