@@ -103,6 +103,9 @@ public static partial class HudBuilder
         // answers it, so the menu says so up front.
         Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", Center, new Vector2(0f, -258f), new Vector2(1200f, 50f), 28f, TextDim, alignment: TextAlign.Center);
         Button first = null;
+        var availability = panel.AddComponent<HintAvailability>();
+        availability.buttons = new Button[KeyPlaces.Length];
+        availability.details = new Text[KeyPlaces.Length];
         for (int n = 0; n < KeyPlaces.Length; n++)
         {
             int hint = n;
@@ -114,7 +117,10 @@ public static partial class HudBuilder
             var caption = b.sceneObject.transform.Find("Label").sceneObject;
             caption.GetComponent<Text>().fontSize = 32f;
             caption.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -14f);
-            Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center).wrap = false;
+            var detail = Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center);
+            detail.wrap = false;
+            availability.buttons[n] = b;
+            availability.details[n] = detail;
             first ??= b;
         }
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 322f), new Vector2(300f, 80f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
