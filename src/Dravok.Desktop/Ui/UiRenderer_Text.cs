@@ -77,7 +77,7 @@ internal sealed partial class UiRenderer
         float size = text.fontSize * fontScale;
         float lineH = size * LineSpacing;
         float blockH = (layout.count - 1) * lineH + size;
-        float top = r.y + (r.h - blockH) / 2f;
+        float top = text.topAligned ? r.y : r.y + (r.h - blockH) / 2f;
         float px = size * box.scale;
         float spacing = font.spacingPerSize * px;
         var colour = ToColor(text.color);

@@ -1,4 +1,5 @@
 using Dravok.Game.Interaction;
+using Dravok.Game.Settings;
 using Dravok.Game.World;
 using Dravok.Platform;
 
@@ -6,7 +7,8 @@ namespace Dravok.Game.Flow;
 
 /// <summary>
 /// Start on the mode selection: a new game wipes the run in progress, so while any door of it is
-/// unlocked the player is asked first ("Start again? Every door locks again.").
+/// unlocked the player is asked first ("Start again? Every door locks again."). A practice night
+/// is not such a run: the mode unlocked its doors, and it cannot be resumed.
 /// </summary>
 public sealed class NewGameGuard : Behaviour
 {
@@ -14,6 +16,15 @@ public sealed class NewGameGuard : Behaviour
 
     /// <summary>The question; its Yes calls <see cref="StartAnyway"/>, its No hides it.</summary>
     public SceneObject confirm;
+
+    private bool _practiceRun;
+
+    // The mode selection is first shown before any of its mode buttons can be pressed, so the
+    // stored mode is still that of the last run.
+    protected override void Awake()
+    {
+        _practiceRun = Preferences.GetInt(PrefKeys.Mode) == 1;
+    }
 
     public static bool RunInProgress()
     {
@@ -29,7 +40,7 @@ public sealed class NewGameGuard : Behaviour
 
     public void StartPressed()
     {
-        if (confirm != null && RunInProgress())
+        if (confirm != null && !_practiceRun && RunInProgress())
         {
             confirm.SetActive(true);
             return;

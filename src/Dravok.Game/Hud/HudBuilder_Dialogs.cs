@@ -86,13 +86,12 @@ public static partial class HudBuilder
         Label(box, "Title", "How to play", Center, new Vector2(0f, -270f), new Vector2(1100f, 80f), 60f, TextBright, bold: true, alignment: TextAlign.Center);
         for (int i = 0; i < TutorialLines.Length; i++)
         {
-            Bound(Label(box, "Line" + i, "", Center, new Vector2(0f, -150f + i * 80f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center),
+            Bound(Label(box, "Line" + i, "", Center, new Vector2(0f, -170f + i * 72f), new Vector2(1140f, 70f), 38f, TextBright, alignment: TextAlign.Center),
                 TutorialLines[i]);
         }
-        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 158f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
+        Bound(Label(box, "Pause", "", Center, new Vector2(0f, 118f), new Vector2(1140f, 50f), 30f, TextDim, alignment: TextAlign.Center),
             "{Pause} pauses the game. Keys can be changed in Settings. A gamepad works too.");
-        // Low enough to leave room for the hiding line the night adds under the pause line.
-        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 290f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
+        var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 270f), new Vector2(300f, 84f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
         Panel(panel, back, back);
         DialogArrives(panel, box);
         return panel;
@@ -107,6 +106,9 @@ public static partial class HudBuilder
         // answers it, so the menu says so up front.
         Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", Center, new Vector2(0f, -258f), new Vector2(1200f, 50f), 28f, TextDim, alignment: TextAlign.Center);
         Button first = null;
+        var availability = panel.AddComponent<HintAvailability>();
+        availability.buttons = new Button[KeyPlaces.Length];
+        availability.details = new Text[KeyPlaces.Length];
         for (int n = 0; n < KeyPlaces.Length; n++)
         {
             int hint = n;
@@ -118,7 +120,10 @@ public static partial class HudBuilder
             var caption = b.sceneObject.transform.Find("Label").sceneObject;
             caption.GetComponent<Text>().fontSize = 32f;
             caption.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -14f);
-            Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center).wrap = false;
+            var detail = Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center);
+            detail.wrap = false;
+            availability.buttons[n] = b;
+            availability.details[n] = detail;
             first ??= b;
         }
         var back = Button(box, "BackBtn", "Back", Center, new Vector2(0f, 322f), new Vector2(300f, 80f), fontSize: 40f).On(hud.ClickSoundBtn, () => panel.SetActive(false));
@@ -130,9 +135,8 @@ public static partial class HudBuilder
     /// <summary>The hint shown after a rewarded view; its children 0-12 are the hints, by key number.</summary>
     private static SceneObject BuildHints(SceneObject root, Dravok_UIManager hud, SceneObject pause, SceneObject hintMenu, int count)
     {
-        // As large as the hint menu it opens over, so none of the menu shows around it.
-        var hints = Rect(root, "Hints", Center, Vector2.Zero, new Vector2(1340f, 820f), active: false);
-        Paint(hints, PanelFill.WithAlpha(1f), 0.06f, 2f, Brass.WithAlpha(0.6f));
+        var hints = Rect(root, "Hints", Center, Vector2.Zero, new Vector2(1100f, 440f), active: false);
+        Paint(hints, PanelFill, 0.06f, 2f, Brass.WithAlpha(0.6f));
         for (int n = 0; n < count; n++)
         {
             Label(hints, "Hint" + n, WhereHint(n), Center, new Vector2(0f, -10f), new Vector2(980f, 150f), 40f, TextBright, active: false, alignment: TextAlign.Center);

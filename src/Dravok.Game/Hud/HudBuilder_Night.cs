@@ -70,11 +70,19 @@ public static partial class HudBuilder
         {
             var under = pause.AddComponent<HiddenUnder>();
             under.target = pauseBox.sceneObject;
-            under.covers = new[] { "GuidePanel", "HintMenu", "Hints" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray();
+            under.covers = new[] { "GuidePanel", "HintMenu", "Hints", "OptionsScreen" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray();
+        }
+        // The hint card is smaller than the hint menu: the menu's buttons would show around it and through it.
+        var hintMenu = root.transform.Find("HintMenu")?.sceneObject;
+        if (hintMenu?.transform.Find("Dialog") is { } hintBox && root.transform.Find("Hints") is { } card)
+        {
+            var under = hintMenu.AddComponent<HiddenUnder>();
+            under.target = hintBox.sceneObject;
+            under.covers = new[] { card.sceneObject };
         }
         if (root.transform.Find("GuidePanel")?.Find("Dialog") is { } guideBox)
         {
-            Label(guideBox.sceneObject, "Hiding", HidingLine, Center, new Vector2(0f, 204f), new Vector2(1160f, 34f), 26f, Brass,
+            Label(guideBox.sceneObject, "Hiding", HidingLine, Center, new Vector2(0f, 172f), new Vector2(1160f, 34f), 26f, Brass,
                 alignment: TextAlign.Center);
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravok.Game.Ads;
 using Dravok.Game.Flow;
+using Dravok.Game.Hud;
 using Dravok.Game.Settings;
 using Dravok.Game.Sound;
 using Dravok.Platform;
@@ -68,8 +69,12 @@ public static partial class MainMenuSceneBuilder
         Decor(main, "TitleRule", TopLeft, new Vector2(166f, 282f), new Vector2(120f, 6f), Accent);
         Label(main, "Tagline", "Three nights. Four locks. One way out.", TopLeft, new Vector2(166f, 300f),
             new Vector2(580f, 44f), 28f, TextDim);
-        Label(main, "Whisper", "\u201CEvery door you open, he hears.\u201D", BottomRight, new Vector2(-120f, -90f),
+        var whisper = Label(main, "Whisper", "\u201CEvery door you open, he hears.\u201D", BottomRight, new Vector2(-120f, -90f),
             new Vector2(900f, 50f), 32f, TextDim, TextAlign.Right);
+        // The settings box ends just above it: a line peeking out under the box reads as a fault.
+        var under = main.AddComponent<HiddenUnder>();
+        under.target = whisper.sceneObject;
+        under.covers = new[] { settings };
 
         // Resume is offered only for a game that can go on; the stack closes its gap when hidden.
         var entries = Stretch(main, "Entries");

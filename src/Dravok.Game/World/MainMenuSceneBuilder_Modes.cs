@@ -57,6 +57,7 @@ public static partial class MainMenuSceneBuilder
             Label(page, "Kicker", m.kicker, TopLeft, new Vector2(48f, 40f), new Vector2(904f, 36f), 26f, Accent, bold: true);
             Label(page, "Name", m.name, TopLeft, new Vector2(48f, 80f), new Vector2(904f, 80f), 64f, TextBright, bold: true);
             var body = Label(page, "Body", m.body, TopLeft, new Vector2(48f, 176f), new Vector2(904f, 180f), 32f, TextBody);
+            body.topAligned = true;
             // Typed out each time the mode is shown, as fast as frames come: reading runs behind it.
             var typing = body.sceneObject.AddComponent<Dravok_UiTypingEffect1>();
             typing.speed = 0.012f;

@@ -34,6 +34,9 @@ public sealed class Text : Behaviour
     public TextAlign alignment = TextAlign.Center;
     public bool bold;
 
+    /// <summary>Lines start at the rect's top instead of being centred in its height, so texts of different lengths share a first line.</summary>
+    public bool topAligned;
+
     /// <summary>Wrap lines at the rect's width.</summary>
     public bool wrap = true;
 

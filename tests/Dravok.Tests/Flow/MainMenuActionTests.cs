@@ -45,6 +45,23 @@ public class MainMenuActionTests
         Assert.Equal((0, 0), (Preferences.GetInt("DoorOpen3"), Preferences.GetInt("CapturePlayer")));
     }
 
+    /// <summary>The doors of a practice night were opened by the mode, and it cannot be resumed: nothing to lose, whatever mode comes next.</summary>
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 1, true)]
+    public void OnlyARunOfTheHuntedModesAsksBeforeANewGame(int lastMode, int nextMode, bool asks)
+    {
+        using var host = StartMenu(Store(("Mode", lastMode), ("DoorOpen0", 1), ("DoorOpen8", 1), ("DoorOpen9", 1)));
+        Click("PlayButton");
+        host.Step();
+        Click("ModeButton" + nextMode);
+        Click("StartButton");
+        StepUntilLoaded(host);
+        Assert.Equal(asks ? SceneNames.MainMenu : SceneNames.GamePlay, SceneManager.activeSceneName);
+        Assert.True(!asks || Find("StartAgainConfirm").activeSelf);
+    }
+
     [Fact]
     public void NewGameWithNothingUnlockedStartsWithoutAsking()
     {

@@ -87,6 +87,30 @@ public class PauseAndPanelsTests
         Assert.True(GameInput.wantsCursorCapture);
     }
 
+    /// <summary>A key whose door or lock is open is gone from the house (every inner one in practice): no video for its hint.</summary>
+    [Fact]
+    public void HintsOfKeysWhoseDoorIsOpenCannotBeBought()
+    {
+        using var level = LevelHost.StartLevel(withEnemy: false,
+            prepare: () => { Preferences.SetInt("DoorOpen3", 1); Preferences.SetInt("DoorOpen10", 1); });
+        level.SkipIntro();
+        level.PressPause();
+        level.Click("PausePanel", "HintsBtn");
+        foreach (int n in new[] { 3, 10 })
+        {
+            var button = LevelHost.ButtonIn("HintMenu", "HintBtn" + n);
+            Assert.False(button.interactable);
+            Assert.Equal("Already open", button.sceneObject.transform.Find("Detail").sceneObject.GetComponent<Text>().text);
+            level.Click("HintMenu", "HintBtn" + n);
+            Assert.Equal(0, Preferences.GetInt("FreeCash"));
+        }
+        var open = LevelHost.ButtonIn("HintMenu", "HintBtn5");
+        Assert.True(open.interactable);
+        Assert.NotEqual("Already open", open.sceneObject.transform.Find("Detail").sceneObject.GetComponent<Text>().text);
+        level.Click("HintMenu", "HintBtn5");
+        Assert.Equal(5, level.hud.requestedHint);
+    }
+
     [Fact]
     public void AHintNumberWithoutAHintWarnsAndShowsNone()
     {
