@@ -32,7 +32,12 @@ const float Lattice = 256.0;
 
 float hash2(vec2 cell)
 {
+#ifdef TEXEL_FETCH
+    // The texel itself, without filtering: cheaper on a software renderer, the same value.
+    return texelFetch(texture0, ivec2(mod(cell, Lattice)), 0).r;
+#else
     return TEXTURE(texture0, (cell + 0.5) / Lattice).r;
+#endif
 }
 
 float noise2(vec2 p)
