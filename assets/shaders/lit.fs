@@ -32,7 +32,12 @@ const float Lattice = 256.0;
 
 float hash2(vec2 cell)
 {
+#ifdef TEXEL_FETCH
+    // The texel itself, without filtering: cheaper on a software renderer, the same value.
+    return texelFetch(texture0, ivec2(mod(cell, Lattice)), 0).r;
+#else
     return TEXTURE(texture0, (cell + 0.5) / Lattice).r;
+#endif
 }
 
 float noise2(vec2 p)
@@ -52,14 +57,22 @@ float pattern(float kind, vec3 p, vec3 n)
     vec3 an = abs(n);
     vec2 uv = an.x > max(an.y, an.z) ? p.zy : (an.y > an.z ? p.xz : p.xy);
     int k = int(kind);
-    // 0 default, 1 wall (plaster), 2 floor (its walls and edges; the planks read their own below),
+    // 0 default, 1 wall (plaster), 2 floor (its walls and edges; planks on top, laid out below),
     // 3 wood (grain warp, streaks), 4 metal (brushing cells), 5 fabric, 6 tile (one cell a tile).
     vec2 f1 = k == 0 ? vec2(4.0) : k == 1 ? vec2(1.7) : k == 2 ? vec2(6.0) : k == 3 ? vec2(2.0, 9.0) : k == 5 ? vec2(26.0) : vec2(1.0);
     vec2 f2 = k == 1 ? vec2(9.0) : k == 3 ? vec2(3.0, 20.0) : k == 5 ? vec2(3.0) : vec2(1.0);
     vec2 f3 = k == 1 ? vec2(70.0) : k == 4 ? vec2(3.0, 160.0) : k == 6 ? vec2(1.0 / 0.3) : vec2(1.0);
+    // The planks' layout (rows along X with staggered ends) feeds the shared second noise read, cell
+    // read and sine, so the floor costs no reads of its own.
+    const float w = 0.19;
+    float row = floor(p.z / w);
+    float along = p.x + hash2(vec2(row, 3.0)) * 2.3;
+    float board = floor(along / 1.7);
+    bool planks = k == 2 && an.y >= 0.5;
     float n1 = noise2(uv * f1);
-    float n2 = noise2(uv * f2);
-    float h = hash2(floor(uv * f3));
+    float n2 = noise2(planks ? vec2(along * 2.0, p.z * 30.0) : uv * f2);
+    float h = hash2(planks ? vec2(row, board) : floor(uv * f3));
+    float wave = sin(planks ? along * 47.0 + 4.0 * n2 : (uv.x + uv.y * 0.1) * 55.0 + 5.0 * n1);
     if (k == 0) // default
     {
         return 0.96 + 0.08 * n1;
@@ -77,12 +90,8 @@ float pattern(float kind, vec3 p, vec3 n)
         {
             return 0.92 + 0.08 * n1;
         }
-        float w = 0.19;
-        float row = floor(p.z / w);
-        float along = p.x + hash2(vec2(row, 3.0)) * 2.3;
-        float board = floor(along / 1.7);
-        float tone = 0.8 + 0.32 * hash2(vec2(row, board));
-        float grain = 0.95 + 0.05 * sin(along * 47.0 + 4.0 * noise2(vec2(along * 2.0, p.z * 30.0)));
+        float tone = 0.8 + 0.32 * h;
+        float grain = 0.95 + 0.05 * wave;
         float fz = fract(p.z / w) * w;
         float fx = fract(along / 1.7) * 1.7;
         float seam = min(min(fz, w - fz), min(fx, 1.7 - fx));
@@ -90,8 +99,7 @@ float pattern(float kind, vec3 p, vec3 n)
     }
     if (k == 3) // wood: streaky grain
     {
-        float g = sin((uv.x + uv.y * 0.1) * 55.0 + 5.0 * n1);
-        return 0.92 + 0.04 * g + 0.08 * n2;
+        return 0.92 + 0.04 * wave + 0.08 * n2;
     }
     if (k == 4) // metal: faint brushing
     {

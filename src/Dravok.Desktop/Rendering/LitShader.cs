@@ -13,7 +13,7 @@ namespace Dravok.Desktop.Rendering;
 public sealed class LitShader : IDisposable
 {
     private const string Header330 = "#version 330\n#define ATTRIBUTE in\n#define VARYING_OUT out\n#define FLAT_OUT flat out\n"
-        + "#define VARYING_IN in\n#define FLAT_IN flat in\nout vec4 finalColor;\n#define FRAG_COLOR finalColor\n#define TEXTURE texture\n";
+        + "#define VARYING_IN in\n#define FLAT_IN flat in\nout vec4 finalColor;\n#define FRAG_COLOR finalColor\n#define TEXTURE texture\n#define TEXEL_FETCH\n";
     private const string Header100 = "#version 100\nprecision highp float;\n#define ATTRIBUTE attribute\n#define VARYING_OUT varying\n"
         + "#define FLAT_OUT varying\n#define VARYING_IN varying\n#define FLAT_IN varying\n#define FRAG_COLOR gl_FragColor\n#define TEXTURE texture2D\n";
 

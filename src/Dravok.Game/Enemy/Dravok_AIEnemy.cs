@@ -61,6 +61,7 @@ public partial class Dravok_AIEnemy : Behaviour
 
     protected override void Start()
     {
+        PrepareInvoke(nameof(WaitforAgainFind), nameof(ResumeHunt), nameof(WaitforAttack));
         Vezov = GetComponent<NavAgent>();
         if (Vezov != null && HasPatrolPoints())
         {

@@ -15,8 +15,9 @@ public sealed class TargetHighlight : Behaviour
     public float floor = 0.05f;
 
     private SceneObject _target;
-    private readonly List<(MeshRenderer renderer, UiColor color)> _lit = new();
-    private readonly List<MeshRenderer> _found = new();
+    // Room for the largest piece of furniture, so that no look at one grows them in play.
+    private readonly List<(MeshRenderer renderer, UiColor color)> _lit = new(64);
+    private readonly List<MeshRenderer> _found = new(64);
 
     /// <summary>The object shown brightened, or null.</summary>
     public SceneObject target => _target;

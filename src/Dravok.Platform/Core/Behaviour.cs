@@ -88,6 +88,15 @@ public abstract class Behaviour
     /// <summary>Runs the method named <paramref name="methodName"/> of this component after <paramref name="delay"/> s of game time.</summary>
     public void Invoke(string methodName, float delay) => Scheduler.Current.Add(this, methodName, ResolveInvokeTarget(methodName), delay, -1f);
 
+    /// <summary>Finds the named methods now, so that their first <see cref="Invoke"/> in play allocates nothing.</summary>
+    protected void PrepareInvoke(params string[] methodNames)
+    {
+        foreach (var name in methodNames)
+        {
+            ResolveInvokeTarget(name);
+        }
+    }
+
     /// <summary>Runs the named method first after <paramref name="delay"/> s, then every <paramref name="period"/> s of game time.</summary>
     public void InvokeRepeating(string methodName, float delay, float period)
     {

@@ -32,7 +32,9 @@ public sealed class NavAgent : Behaviour
     private (int x, int z) _plannedCell;
     private bool _replanPending;
     private float _lastPlanTime = float.NegativeInfinity;
-    private (int x, int z) _warnedCell = (int.MinValue, int.MinValue);
+    // Goal cells already warned about since the last reachable goal: a patrol that alternates
+    // between unreachable points warns once for each, not at every turn.
+    private readonly HashSet<(int x, int z)> _warnedCells = new();
     private NavGrid _plannedGrid;
     private bool _planned;
     private bool _reachable;
@@ -86,7 +88,10 @@ public sealed class NavAgent : Behaviour
         var g = activeGrid;
         if (g == null)
         {
-            WarnOnce((int.MaxValue, int.MaxValue), $"NavAgent '{name}': no navigation grid; staying put.");
+            if (_warnedCells.Add((int.MaxValue, int.MaxValue)))
+            {
+                Log.Warning($"NavAgent '{name}': no navigation grid; staying put.");
+            }
             Clear();
             return false;
         }
@@ -129,24 +134,18 @@ public sealed class NavAgent : Behaviour
         _reachable = g.FindPath(transform.position, _destination, _path);
         if (!_reachable)
         {
-            WarnOnce(_plannedCell, $"NavAgent '{name}': destination {_destination} cannot be reached; staying put.");
+            // The message is made only when it is logged: a chase may aim at an unreachable cell every frame.
+            if (_warnedCells.Add(_plannedCell))
+            {
+                Log.Warning($"NavAgent '{name}': destination {_destination} cannot be reached; staying put.");
+            }
             Clear();
             return false;
         }
-        _warnedCell = (int.MinValue, int.MinValue);
+        _warnedCells.Clear();
         // The first corner is where the agent stands.
         _next = _path.Count > 1 ? 1 : 0;
         return true;
-    }
-
-    private void WarnOnce((int x, int z) cell, string message)
-    {
-        if (_warnedCell == cell)
-        {
-            return;
-        }
-        _warnedCell = cell;
-        Log.Warning(message);
     }
 
     private void Clear()

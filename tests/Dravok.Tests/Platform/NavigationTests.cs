@@ -142,6 +142,25 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AlternatingUnreachableDestinationsWarnOnceEachUntilAReachableOne()
+    {
+        using var host = new GameHost();
+        var agent = Agent(host, 3f, 2f);
+        int Warnings() => Log.lines.Count(l => l.level == LogLevel.Warning && l.text.Contains("cannot be reached"));
+        for (int i = 0; i < 40; i++)
+        {
+            agent.SetDestination(i % 2 == 0 ? new Vector3(15.5f, 0.7f, 9.5f) : new Vector3(40f, 0.7f, 3f));
+            host.Step();
+        }
+        Assert.Equal(2, Warnings());
+        // A reachable goal in between: the next unreachable one is news again.
+        Assert.True(agent.SetDestination(new Vector3(5.5f, 0.7f, 3.5f)));
+        host.StepFrames(30);
+        Assert.False(agent.SetDestination(new Vector3(15.5f, 0.7f, 9.5f)));
+        Assert.Equal(3, Warnings());
+    }
+
+    [Fact]
     public void ChasingAMovingGoalDoesNotSearchEveryFrame()
     {
         using var host = new GameHost();
