@@ -66,6 +66,7 @@ public static class App
             seed = options.seed,
             platform = options.platform,
             logToConsole = true,
+            lockstep = options.headless || options.fixedStep || options.bot != null,
         });
         Log.Info(options.seedGiven
             ? $"Seed {options.seed} (from --seed)."

@@ -15,6 +15,12 @@ public sealed class GameHostOptions
     public string remoteConfigSource = "";
 
     public NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>
+    /// Background work lands at a fixed frame (<see cref="MainThreadQueue.lockstep"/>), so a
+    /// seeded run in fixed steps repeats; a player's window leaves it off and never waits.
+    /// </summary>
+    public bool lockstep;
 }
 
 /// <summary>
@@ -60,7 +66,7 @@ public sealed class GameHost : IDisposable
         NavGrid.current = null;
         Device.platform = this.options.platform;
         Device.internetReachability = this.options.internetReachability;
-        MainThreadQueue.Current = new MainThreadQueue();
+        MainThreadQueue.Current = new MainThreadQueue(this.options.lockstep);
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;
         Scheduler.Current = _scheduler;

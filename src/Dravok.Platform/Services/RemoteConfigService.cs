@@ -61,12 +61,12 @@ public sealed class RemoteConfigService : IRemoteConfig
     public void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes)
     {
         fetchesStarted++;
-        var queue = MainThreadQueue.Current;
+        var completion = MainThreadQueue.Current.Expect();
         string from = source;
         bool offline = Device.internetReachability == NetworkReachability.NotReachable;
         var limit = timeout;
         Task.Run(() => ReadAsync(from, offline, limit))
-            .ContinueWith(t => queue.Post(() => Complete(from, t.IsCompletedSuccessfully ? t.Result : Outcome.Fail(t.Exception?.GetBaseException().Message))),
+            .ContinueWith(t => completion.Post(() => Complete(from, t.IsCompletedSuccessfully ? t.Result : Outcome.Fail(t.Exception?.GetBaseException().Message))),
                 TaskScheduler.Default);
     }
 
