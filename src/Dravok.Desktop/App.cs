@@ -141,7 +141,7 @@ public static class App
     /// </summary>
     private static bool PrepareDataDir(LaunchOptions options, TextWriter error)
     {
-        if (GameHost.CreateDataDir(options.dataDir, out string why) != null)
+        if (GameHost.CreateDataDir(options.dataDir, out string? why) != null)
         {
             return true;
         }
