@@ -105,7 +105,7 @@ public sealed class MainThreadQueue
     {
         private readonly MainThreadQueue _queue;
         private readonly object _gate = new();
-        private Action _work;
+        private Action? _work;
         private bool _released;
 
         internal Completion(MainThreadQueue queue, long frame)
@@ -141,7 +141,7 @@ public sealed class MainThreadQueue
         }
 
         /// <summary>The posted work once it has come, or null (and released) if it did not come in time.</summary>
-        internal Action Wait(TimeSpan limit)
+        internal Action? Wait(TimeSpan limit)
         {
             var until = DateTime.UtcNow + limit;
             lock (_gate)
