@@ -66,6 +66,7 @@ public static class App
             seed = options.seed,
             platform = options.platform,
             logToConsole = true,
+            lockstep = options.headless || options.fixedStep || options.bot != null,
         });
         Log.Info(options.seedGiven
             ? $"Seed {options.seed} (from --seed)."
@@ -140,7 +141,7 @@ public static class App
     /// </summary>
     private static bool PrepareDataDir(LaunchOptions options, TextWriter error)
     {
-        if (GameHost.CreateDataDir(options.dataDir, out string why) != null)
+        if (GameHost.CreateDataDir(options.dataDir, out string? why) != null)
         {
             return true;
         }

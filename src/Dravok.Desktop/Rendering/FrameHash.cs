@@ -58,5 +58,5 @@ internal struct FrameHash
     }
 
     /// <summary>An object's identity (not its contents).</summary>
-    public void AddRef(object o) => Add(o == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o));
+    public void AddRef(object? o) => Add(o == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o));
 }

@@ -99,7 +99,7 @@ public sealed partial class WorldRenderer : IDisposable
         lastDrawCalls = 0;
     }
 
-    public void Draw(Camera camera, int screenWidth, int screenHeight)
+    public void Draw(Camera? camera, int screenWidth, int screenHeight)
     {
         var quality = RenderQuality.For(QualitySettings.level);
         if (renderScaleOverride > 0f)

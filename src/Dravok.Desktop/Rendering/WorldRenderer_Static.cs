@@ -84,7 +84,7 @@ public sealed partial class WorldRenderer
         }
     }
 
-    private void StartBatch(Scene scene)
+    private void StartBatch(Scene? scene)
     {
         ReleaseStatic();
         _staticGeneration++;

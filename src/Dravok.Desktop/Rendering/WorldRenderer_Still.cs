@@ -33,7 +33,7 @@ public sealed partial class WorldRenderer
     /// True when a frame drawn now would show exactly what the last one showed: the world is
     /// paused and its copy is still good, or there is no camera and nothing but the clear colour.
     /// </summary>
-    public bool Unchanged(Camera camera, int screenWidth, int screenHeight)
+    public bool Unchanged(Camera? camera, int screenWidth, int screenHeight)
     {
         if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
         {
@@ -124,8 +124,10 @@ public sealed partial class WorldRenderer
             h.Add(_staticRenderers[i].isActiveAndEnabled);
             h.Add(_staticRenderers[i].transform.version);
         }
-        var scene = SceneManager.GetActiveScene();
+        // A camera is drawing, so a scene is loaded.
+        var scene = SceneManager.GetActiveScene()!;
         h.AddRef(scene);
+
         h.Add(scene.objects.Count);
         Watch(scene);
         foreach (var r in _watchRenderers)

@@ -118,6 +118,7 @@ public sealed class SoakRun
             dataDir = _dataDir,
             seed = random.Next(),
             ads = BuildSettings.current.AdSimulation(AdsSetup.OrboZones),
+            lockstep = true,
         });
         Log.AddSink(line =>
         {

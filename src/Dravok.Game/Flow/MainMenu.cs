@@ -11,6 +11,11 @@ namespace Dravok.Game.Flow;
 public partial class MainMenu : Behaviour
 {
     public const int ModeCount = 4;
+
+    /// <summary>The stored "Mode" of practice: inner doors unlocked, and nothing hunts.</summary>
+    public const int PracticeMode = 1;
+
+    public static bool IsPracticeMode() => Preferences.GetInt(PrefKeys.Mode) == PracticeMode;
     public const int QualityButtonCount = 3;
 
     public static MainMenu instance;
@@ -60,7 +65,7 @@ public partial class MainMenu : Behaviour
     /// <summary>A game can be resumed once a main-door lock is open, never in practice mode.</summary>
     private static bool IsResumable()
     {
-        if (Preferences.GetInt(PrefKeys.Mode) == 1)
+        if (IsPracticeMode())
         {
             return false;
         }

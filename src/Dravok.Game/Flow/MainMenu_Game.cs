@@ -32,7 +32,7 @@ public partial class MainMenu
         }
         Preferences.SetInt(PrefKeys.DarkerTheme, DarkerTheme);
         Loading.SetActive(true);
-        if (Preferences.GetInt(PrefKeys.Mode) == 1)
+        if (IsPracticeMode())
         {
             DoorProgress.UnlockInnerDoors();
         }

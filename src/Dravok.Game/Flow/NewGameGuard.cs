@@ -23,7 +23,7 @@ public sealed class NewGameGuard : Behaviour
     // stored mode is still that of the last run.
     protected override void Awake()
     {
-        _practiceRun = Preferences.GetInt(PrefKeys.Mode) == 1;
+        _practiceRun = MainMenu.IsPracticeMode();
     }
 
     public static bool RunInProgress()

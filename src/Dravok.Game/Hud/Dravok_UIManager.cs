@@ -1,4 +1,5 @@
 using Dravok.Game.Ads;
+using Dravok.Game.Flow;
 using Dravok.Game.Interaction;
 using Dravok.Game.Settings;
 using Dravok.Platform;
@@ -23,6 +24,9 @@ public partial class Dravok_UIManager : Behaviour
     public SceneObject ControlsPanel;
     public SceneObject GameOverPanel;
     public SceneObject ChancesDay;
+
+    /// <summary>Shown in place of <see cref="ChancesDay"/> in practice mode, where nothing hunts.</summary>
+    public SceneObject PracticeDay;
     public SceneObject GameTheEndPanel;
     public SceneObject Playerobj;
     public SceneObject BadGuyObj;
@@ -112,7 +116,14 @@ public partial class Dravok_UIManager : Behaviour
         {
             ChancesDayTxt.text = (3 - Preferences.GetInt(PrefKeys.CapturePlayer)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        ChancesDay?.SetActive(true);
+        if (MainMenu.IsPracticeMode() && PracticeDay != null)
+        {
+            PracticeDay.SetActive(true);
+        }
+        else
+        {
+            ChancesDay?.SetActive(true);
+        }
         HideTutorialLines();
         startSequenceDone = true;
         Invoke("WaitforStarting", 3f);
@@ -122,6 +133,7 @@ public partial class Dravok_UIManager : Behaviour
     {
         ChancesDayTxt?.sceneObject.SetActive(false);
         ChancesDay?.SetActive(false);
+        PracticeDay?.SetActive(false);
     }
 
     public void PlayerCapture()

@@ -40,11 +40,9 @@ public static partial class HudBuilder
         Button(box, "HomeBtn", "Main menu", Center, new Vector2(0f, 155f), size, fontSize: 38f).On(hud.ClickSoundBtn, hud.HomeBtn);
 
         Label(box, "SmoothingLabel", "Look smoothing", Center, new Vector2(0f, 250f), new Vector2(520f, 44f), 34f, TextDim, alignment: TextAlign.Center);
-        var sliderObj = Rect(box, "TrackPad", Center, new Vector2(0f, 310f), new Vector2(520f, 36f));
-        Paint(sliderObj, ButtonFace, 1f, 2f);
-        var slider = sliderObj.AddComponent<Slider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
+        // The trackpad takes its smoothing from 0 to 1: the option's thousandths.
+        var (slider, _) = OptionsScreenBuilder.ValueSlider(box, "TrackPad", PlayerOptions.LookSmoothing, Center, new Vector2(-60f, 310f), 400f,
+            new Vector2(205f, 310f), 110f, unit: 1000f);
         var trackpad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
         // The player's feel for the view outlasts the night and a new game: it is one of the player's options.
         trackpad.touchSmoothing = PlayerOptions.LookSmoothing.value / 1000f;

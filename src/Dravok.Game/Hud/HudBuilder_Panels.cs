@@ -29,12 +29,13 @@ public static partial class HudBuilder
             hud.startingTxt[i] = line;
         }
 
-        var chancesDay = Rect(root, "ChancesDay", TopCenter, TopCenter, new Vector2(0f, 64f), new Vector2(380f, 190f), active: false);
-        Paint(chancesDay, PanelFill, 0.15f, 2f, Brass.WithAlpha(0.4f), blocksPointer: false);
-        Label(chancesDay, "Title", "Chances left", Center, new Vector2(0f, -58f), new Vector2(360f, 44f), 32f, TextDim, alignment: TextAlign.Center);
+        var chancesDay = DayPanel(root, "ChancesDay", "Chances left");
         hud.ChancesDayTxt = Label(chancesDay, "Count", "3", Center, new Vector2(0f, 24f), new Vector2(360f, 110f), 100f, Brass, bold: true, alignment: TextAlign.Center);
         PopOnChange(hud.ChancesDayTxt.sceneObject, hud.ChancesDayTxt);
         hud.ChancesDay = chancesDay;
+        // Nothing hunts in practice, so no chances can be lost: the same place says so instead.
+        hud.PracticeDay = DayPanel(root, "PracticeDay", "Practice");
+        Label(hud.PracticeDay, "Text", "Nothing hunts you", Center, new Vector2(0f, 24f), new Vector2(360f, 110f), 36f, Brass, alignment: TextAlign.Center);
 
         for (int n = 0; n < inv.LockDoorKeyInfo.Length; n++)
         {
@@ -168,6 +169,15 @@ public static partial class HudBuilder
     }
 
     /// <summary>Pops <paramref name="o"/> when it shows and whenever <paramref name="watch"/> changes.</summary>
+    /// <summary>The framed panel at the top that shows for a moment as the player takes control.</summary>
+    private static SceneObject DayPanel(SceneObject root, string name, string title)
+    {
+        var panel = Rect(root, name, TopCenter, TopCenter, new Vector2(0f, 64f), new Vector2(380f, 190f), active: false);
+        Paint(panel, PanelFill, 0.15f, 2f, Brass.WithAlpha(0.4f), blocksPointer: false);
+        Label(panel, "Title", title, Center, new Vector2(0f, -58f), new Vector2(360f, 44f), 32f, TextDim, alignment: TextAlign.Center);
+        return panel;
+    }
+
     private static void PopOnChange(SceneObject o, Text watch)
     {
         var pop = o.AddComponent<UiPop>();

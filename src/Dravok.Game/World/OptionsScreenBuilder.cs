@@ -170,15 +170,33 @@ public static class OptionsScreenBuilder
             options.rows.Add(new OptionsScreen.Row { value = label, describe = option.Describe, option = option });
             return;
         }
-        var track = Rect(page, name, TopLeft, new Vector2(at.controlX + 16f, y + RowHeight / 2f - 18f), new Vector2(at.controlW - 32f, 36f));
-        var slider = track.AddComponent<Slider>();
-        slider.minValue = option.min;
-        slider.maxValue = option.max;
-        slider.keyStep = option.step;
-        slider.SetValueWithoutNotify(option.value);
+        var (slider, value) = ValueSlider(page, name, option, TopLeft, new Vector2(at.controlX + 16f, y + RowHeight / 2f - SliderHeight / 2f),
+            at.controlW - 32f, new Vector2(at.valueX, y + 8f), at.valueW);
         slider.onValueChanged.Add(v => options.SetFromSlider(option, v));
-        var value = Label(page, name + "Value", option.Describe(), TopLeft, new Vector2(at.valueX, y + 8f),
-            new Vector2(at.valueW, 44f), 30f, TextBright, TextAlign.Right, bold: true);
         options.rows.Add(new OptionsScreen.Row { value = value, describe = option.Describe, slider = slider, option = option });
+    }
+
+    private const float SliderHeight = 36f;
+
+    /// <summary>
+    /// A slider for <paramref name="option"/> with its value written at <paramref name="valueAt"/> as
+    /// the option says it ("30%"): the one control of the options screen's rows and the pause panel.
+    /// The slider runs over the option's range divided by <paramref name="unit"/> and moves by its
+    /// step; the value follows the option whoever changes it. Positions are of the rects' pivots,
+    /// which sit at <paramref name="anchor"/>.
+    /// </summary>
+    public static (Slider slider, Text value) ValueSlider(SceneObject parent, string name, PlayerOption option, Vector2 anchor, Vector2 trackAt,
+        float trackWidth, Vector2 valueAt, float valueWidth, float unit = 1f)
+    {
+        var slider = Rect(parent, name, anchor, trackAt, new Vector2(trackWidth, SliderHeight)).AddComponent<Slider>();
+        slider.minValue = option.min / unit;
+        slider.maxValue = option.max / unit;
+        slider.keyStep = option.step / unit;
+        slider.SetValueWithoutNotify(option.value / unit);
+        var value = Label(parent, name + "Value", option.Describe(), anchor, valueAt, new Vector2(valueWidth, 44f), 30f, TextBright, TextAlign.Right, bold: true);
+        var follow = value.sceneObject.AddComponent<OptionValueText>();
+        follow.option = option;
+        follow.label = value;
+        return (slider, value);
     }
 }

@@ -63,8 +63,12 @@ public sealed class AnimationClip
         return result;
     }
 
-    internal void Sample(float time, Transform[] targets)
+    internal void Sample(float time, Transform[]? targets)
     {
+        if (targets == null)
+        {
+            return;
+        }
         for (int i = 0; i < tracks.Length; i++)
         {
             var target = targets[i];

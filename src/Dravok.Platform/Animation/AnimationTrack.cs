@@ -6,14 +6,14 @@ namespace Dravok.Platform;
 public sealed class AnimationTrack
 {
     /// <param name="target">The transform driven; null drives the object that plays the clip.</param>
-    public AnimationTrack(Transform target, params PoseKey[] keys)
+    public AnimationTrack(Transform? target, params PoseKey[] keys)
     {
         this.target = target;
         this.keys = keys ?? Array.Empty<PoseKey>();
         Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
     }
 
-    public Transform target { get; }
+    public Transform? target { get; }
     public PoseKey[] keys { get; }
 
     /// <summary>False leaves the target's local position alone (a hinge that only turns).</summary>

@@ -13,7 +13,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly List<AnimatorState> _states = new();
-    private AnimatorState _current;
+    private AnimatorState? _current;
     private float _time;
 
     /// <summary>Overall playback speed multiplier (1 = normal, 0 = frozen).</summary>
@@ -32,8 +32,8 @@ public sealed class Animator : Behaviour
     /// <paramref name="rateParameter"/> is set, playback runs at that float parameter times
     /// <paramref name="rateScale"/> (a walk clip made for 1 unit/s with "Speed" the walking speed).
     /// </summary>
-    public AnimatorState AddState(string stateName, AnimationClip clip, Func<Animator, bool> condition = null,
-        string rateParameter = null, float rateScale = 1f)
+    public AnimatorState AddState(string stateName, AnimationClip clip, Func<Animator, bool>? condition = null,
+        string? rateParameter = null, float rateScale = 1f)
     {
         var state = new AnimatorState(stateName, clip, condition, rateParameter, rateScale);
         state.targets = clip?.ResolveTargets(transform);
@@ -50,7 +50,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Name of the state playing, or null before the first frame or without states.</summary>
-    public string currentState => _current?.name;
+    public string? currentState => _current?.name;
 
     /// <summary>Seconds of clip time into the current state's clip.</summary>
     public float stateTime => _time;
@@ -73,15 +73,16 @@ public sealed class Animator : Behaviour
             }
             return;
         }
-        var clip = _current?.clip;
-        if (clip == null)
+        var current = _current;
+        var clip = current?.clip;
+        if (current == null || clip == null)
         {
             return;
         }
         float rate = speed * clip.speed;
-        if (_current.rateParameter != null)
+        if (current.rateParameter != null)
         {
-            rate *= GetFloat(_current.rateParameter) * _current.rateScale;
+            rate *= GetFloat(current.rateParameter) * current.rateScale;
         }
         _time += dt * rate;
         if (clip.loop && clip.length > 0f)
@@ -96,12 +97,12 @@ public sealed class Animator : Behaviour
         {
             _time = Math.Clamp(_time, 0f, clip.length);
         }
-        clip.Sample(_time, _current.targets);
+        clip.Sample(_time, current.targets);
     }
 
-    private AnimatorState Choose()
+    private AnimatorState? Choose()
     {
-        AnimatorState fallback = null;
+        AnimatorState? fallback = null;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];

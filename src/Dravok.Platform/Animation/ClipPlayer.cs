@@ -16,8 +16,8 @@ public sealed class ClipPlayer : Behaviour
 
     private readonly Dictionary<string, float> _speeds = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, Transform[]> _targets = new();
-    private AnimationClip _playing;
-    private Transform[] _playingTargets;
+    private AnimationClip? _playing;
+    private Transform[]? _playingTargets;
     private float _time;
 
     public void AddClip(AnimationClip clip)
@@ -53,7 +53,7 @@ public sealed class ClipPlayer : Behaviour
     }
 
     /// <summary>The clip last started (it stays named after the clip ended or was stopped).</summary>
-    public string currentClip { get; private set; }
+    public string? currentClip { get; private set; }
 
     /// <summary>True while a clip is running: started and not yet at its end (looping clips run until stopped).</summary>
     public bool isPlaying => _playing != null;

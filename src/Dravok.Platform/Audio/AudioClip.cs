@@ -3,7 +3,7 @@ namespace Dravok.Platform;
 /// <summary>A sound by name; the front end synthesizes the samples behind each name.</summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, float length = 1f, string group = null)
+    public AudioClip(string name, float length = 1f, string? group = null)
     {
         this.name = name;
         this.length = length;
@@ -13,7 +13,7 @@ public sealed class AudioClip
     public string name { get; }
 
     /// <summary>The <see cref="AudioMixer"/> group whose volume it plays at; null for none.</summary>
-    public string group { get; }
+    public string? group { get; }
 
     /// <summary>Length in seconds.</summary>
     public float length { get; }

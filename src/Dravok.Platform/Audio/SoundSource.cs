@@ -5,9 +5,9 @@ namespace Dravok.Platform;
 /// <summary>Plays one clip at a time. Positional sources get quieter with distance to the listener.</summary>
 public sealed class SoundSource : Behaviour
 {
-    public static IAudioBackend backend;
+    public static IAudioBackend? backend;
 
-    public AudioClip clip;
+    public AudioClip? clip;
     public float volume = 1f;
     public bool loop;
     public bool mute;

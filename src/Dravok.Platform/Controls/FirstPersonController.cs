@@ -32,12 +32,12 @@ public sealed class FirstPersonController : Behaviour
     public float heaviestSmoothing = 0.3f;
 
     /// <summary>Supplies the look smoothing, 0 (raw) to 1 (heavy); none means raw.</summary>
-    public TouchTrackpad trackpad;
+    public TouchTrackpad? trackpad;
 
     /// <summary>The camera child that pitches; null finds the child with a <see cref="Camera"/>.</summary>
-    public Transform cameraTransform;
+    public Transform? cameraTransform;
 
-    private CapsuleCollider _capsule;
+    private CapsuleCollider? _capsule;
     private float _floorY;
     private float _yaw;
     private float _pitch;

@@ -32,9 +32,10 @@ public abstract class Behaviour
     internal bool started;
     internal bool onEnableCalled;
     internal bool registeredForUpdate;
-    internal Dictionary<string, Action> cachedInvokeTargets;
+    internal Dictionary<string, Action>? cachedInvokeTargets;
 
-    public SceneObject sceneObject { get; private set; }
+    /// <summary>The object it was added to; set by <see cref="SceneObject.AddComponent{T}"/> before Awake.</summary>
+    public SceneObject sceneObject { get; private set; } = null!;
     public Transform transform => sceneObject.transform;
     public string name => sceneObject.name;
     public string tag => sceneObject.tag;
@@ -78,9 +79,9 @@ public abstract class Behaviour
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
-    public T GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
     public bool CompareTag(string value) => sceneObject.tag == value;
 
     // ---- scheduled calls -------------------------------------------------------------------
@@ -127,9 +128,9 @@ public abstract class Behaviour
         return action;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo> MethodCache = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    private static MethodInfo FindMethod(Type type, string methodName)
+    private static MethodInfo? FindMethod(Type type, string methodName)
     {
         lock (MethodCache)
         {
@@ -137,7 +138,7 @@ public abstract class Behaviour
             {
                 return cached;
             }
-            MethodInfo found = null;
+            MethodInfo? found = null;
             for (var t = type; t != null && found == null; t = t.BaseType)
             {
                 found = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
@@ -155,7 +156,7 @@ public abstract class Behaviour
     // ---- timed sequences -------------------------------------------------------------------
 
     /// <summary>Starts a timed sequence; it runs its first step at once. Only on an active object.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine? StartCoroutine(IEnumerator routine)
     {
         if (!isActiveAndEnabled)
         {
@@ -165,7 +166,7 @@ public abstract class Behaviour
         return Coroutines.Current.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine routine) => Coroutines.Current.Stop(routine);
+    public void StopCoroutine(Coroutine? routine) => Coroutines.Current.Stop(routine);
 
     public void StopAllCoroutines() => Coroutines.Current.StopAll(this);
 
@@ -249,7 +250,7 @@ public abstract class Behaviour
     internal Behaviour CloneUnbound()
     {
         var copy = (Behaviour)MemberwiseClone();
-        copy.sceneObject = null;
+        copy.sceneObject = null!;
         copy.awoken = false;
         copy.started = false;
         copy.onEnableCalled = false;

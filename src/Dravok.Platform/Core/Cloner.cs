@@ -8,7 +8,7 @@ namespace Dravok.Platform;
 /// </summary>
 internal static class Cloner
 {
-    public static SceneObject Clone(SceneObject original, SceneObject parent)
+    public static SceneObject Clone(SceneObject original, SceneObject? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, parent, map);
@@ -22,7 +22,7 @@ internal static class Cloner
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject source, SceneObject parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
     {
         // Templates are inactive by design when they live outside a scene; copies take their own flag.
         var copy = SceneObject.NewForClone(source.name, parent, false);

@@ -5,8 +5,8 @@ namespace Dravok.Platform;
 /// <summary>Handle of a running timed sequence.</summary>
 public sealed class Coroutine
 {
-    internal Behaviour owner;
-    internal IEnumerator routine;
+    internal Behaviour owner = null!;
+    internal IEnumerator routine = null!;
     internal double resumeAt;
     internal bool realtime;
     internal bool finished;
@@ -28,7 +28,8 @@ public sealed class WaitForSecondsRealtime
 
 internal sealed class Coroutines
 {
-    internal static Coroutines Current;
+    // The running host's, set when it is made.
+    internal static Coroutines Current = null!;
 
     private readonly List<Coroutine> _running = new();
 
@@ -40,7 +41,7 @@ internal sealed class Coroutines
         return c;
     }
 
-    public void Stop(Coroutine c)
+    public void Stop(Coroutine? c)
     {
         if (c != null)
         {

@@ -5,7 +5,8 @@ namespace Dravok.Platform;
 /// <summary>Calls Start, Update and LateUpdate on the behaviours that override them.</summary>
 internal sealed class FrameLoop
 {
-    internal static FrameLoop Current;
+    // The running host's, set when it is made.
+    internal static FrameLoop Current = null!;
 
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _updates = new();

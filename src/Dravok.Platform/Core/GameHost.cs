@@ -3,18 +3,24 @@ namespace Dravok.Platform;
 public sealed class GameHostOptions
 {
     /// <summary>Folder of prefs.json, log.txt and analytics.jsonl; null keeps everything in memory.</summary>
-    public string dataDir;
+    public string? dataDir;
     public int seed = 1;
     public RuntimePlatform platform = RuntimePlatform.Android;
     public bool logToConsole;
 
     /// <summary>How the local ad networks behave; null gives networks that never have an ad.</summary>
-    public AdSimulationSettings ads;
+    public AdSimulationSettings? ads;
 
     /// <summary>Remote configuration file or http(s) URL; empty reads remote-config.json.</summary>
     public string remoteConfigSource = "";
 
     public NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>
+    /// Background work lands at a fixed frame (<see cref="MainThreadQueue.lockstep"/>), so a
+    /// seeded run in fixed steps repeats; a player's window leaves it off and never waits.
+    /// </summary>
+    public bool lockstep;
 }
 
 /// <summary>
@@ -31,13 +37,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Step of headless and fixed-step runs, in seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
-    public static GameHost Current { get; private set; }
+    public static GameHost? Current { get; private set; }
 
     private readonly FrameLoop _loop = new();
     private readonly Scheduler _scheduler = new();
     private readonly Coroutines _coroutines = new();
 
-    public GameHost(GameHostOptions options = null)
+    public GameHost(GameHostOptions? options = null)
     {
         Current?.Dispose();
         this.options = options ?? new GameHostOptions();
@@ -60,7 +66,7 @@ public sealed class GameHost : IDisposable
         NavGrid.current = null;
         Device.platform = this.options.platform;
         Device.internetReachability = this.options.internetReachability;
-        MainThreadQueue.Current = new MainThreadQueue();
+        MainThreadQueue.Current = new MainThreadQueue(this.options.lockstep);
         GameRandom.Seed(this.options.seed);
         FrameLoop.Current = _loop;
         Scheduler.Current = _scheduler;
@@ -69,7 +75,7 @@ public sealed class GameHost : IDisposable
         {
             Log.AddSink(static l => Console.Error.WriteLine(l.ToString()));
         }
-        string dataDir = CreateDataDir(this.options.dataDir, out string why);
+        string? dataDir = CreateDataDir(this.options.dataDir, out string? why);
         if (why != null)
         {
             Log.Error($"Could not create the data folder '{this.options.dataDir}': {why} Settings and progress are kept in memory only.");
@@ -85,7 +91,7 @@ public sealed class GameHost : IDisposable
         Services.Reset(this.options, dataDir);
     }
 
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
 
     /// <summary>
     /// Starts the outside services afresh from <see cref="options"/> (its ads, remote source and
@@ -104,7 +110,7 @@ public sealed class GameHost : IDisposable
     /// The full path of the data folder, created if needed; null when there is none, or when it
     /// cannot be made (then <paramref name="why"/> says why).
     /// </summary>
-    public static string CreateDataDir(string dataDir, out string why)
+    public static string? CreateDataDir(string? dataDir, out string? why)
     {
         why = null;
         if (dataDir == null)
@@ -126,7 +132,7 @@ public sealed class GameHost : IDisposable
     /// Whether <paramref name="path"/> names one of the files the game keeps in <paramref name="dataDir"/>
     /// (the store with its backup and copies, the log, the analytics, crash reports), links in its folder followed.
     /// </summary>
-    public static bool IsDataFile(string dataDir, string path)
+    public static bool IsDataFile(string? dataDir, string path)
     {
         if (dataDir == null)
         {
@@ -134,7 +140,7 @@ public sealed class GameHost : IDisposable
         }
         var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         string full = Path.GetFullPath(path);
-        if (!string.Equals(ResolvedFolder(Path.GetDirectoryName(full)), ResolvedFolder(Path.GetFullPath(dataDir)), comparison))
+        if (!string.Equals(ResolvedFolder(Path.GetDirectoryName(full) ?? full), ResolvedFolder(Path.GetFullPath(dataDir)), comparison))
         {
             return false;
         }
@@ -179,7 +185,7 @@ public sealed class GameHost : IDisposable
     {
         SceneManager.Register(name, builder);
         SceneManager.LoadNow(name);
-        return SceneManager.GetActiveScene();
+        return SceneManager.GetActiveScene()!;
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>

@@ -4,7 +4,7 @@ namespace Dravok.Platform;
 public sealed class Scene
 {
     /// <summary>The scene whose builder is running; objects created meanwhile belong to it.</summary>
-    internal static Scene Building;
+    internal static Scene? Building;
 
     private readonly List<SceneObject> _objects = new();
 

@@ -7,21 +7,22 @@ namespace Dravok.Platform;
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
-    private static Scene _active;
-    private static Scene _survivors;
-    private static string _pendingLoad;
+    private static Scene? _active;
+    // Made by Reset, which each host calls first.
+    private static Scene _survivors = null!;
+    private static string? _pendingLoad;
     private static int _pendingLoadFrame;
     private static int _heldFrame = -1;
     private static readonly List<SceneObject> PendingDestroy = new();
 
     /// <summary>Raised after a scene has been built and woken, with its name.</summary>
-    public static event Action<Scene> sceneLoaded;
+    public static event Action<Scene>? sceneLoaded;
 
-    internal static Scene ActiveSceneOrNull => _active;
+    internal static Scene? ActiveSceneOrNull => _active;
 
-    public static Scene GetActiveScene() => _active;
+    public static Scene? GetActiveScene() => _active;
 
-    public static string activeSceneName => _active?.name;
+    public static string? activeSceneName => _active?.name;
 
     public static IReadOnlyCollection<string> registeredScenes => Builders.Keys;
 
@@ -101,7 +102,7 @@ public static class SceneManager
         }
     }
 
-    internal static SceneObject FindFirst(Func<SceneObject, bool> match)
+    internal static SceneObject? FindFirst(Func<SceneObject, bool> match)
     {
         if (_active != null)
         {

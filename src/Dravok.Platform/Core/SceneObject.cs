@@ -11,7 +11,7 @@ public sealed class SceneObject
     private readonly List<Behaviour> _components = new();
     private bool _activeSelf = true;
 
-    public SceneObject(string name = "SceneObject", SceneObject parent = null, bool active = true)
+    public SceneObject(string name = "SceneObject", SceneObject? parent = null, bool active = true)
     {
         this.name = name;
         _activeSelf = active;
@@ -37,7 +37,8 @@ public sealed class SceneObject
     public string name;
     public string tag = "Untagged";
     public Transform transform { get; }
-    public Scene scene { get; internal set; }
+    /// <summary>The scene it belongs to; null for a template or an object made before any scene.</summary>
+    public Scene? scene { get; internal set; }
     public bool isTemplate { get; private set; }
 
     /// <summary>True once destroyed; a destroyed object takes no part in anything again.</summary>
@@ -112,7 +113,7 @@ public sealed class SceneObject
     }
 
     [ThreadStatic]
-    private static Stack<List<SceneObject>> _subtreePool;
+    private static Stack<List<SceneObject>>? _subtreePool;
 
     private static Stack<List<SceneObject>> SubtreePool => _subtreePool ??= new Stack<List<SceneObject>>();
 
@@ -172,7 +173,7 @@ public sealed class SceneObject
         }
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
         {
@@ -184,13 +185,13 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (includeInactive || activeInHierarchy || isTemplate)
         {
@@ -211,7 +212,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
         {
@@ -246,10 +247,10 @@ public sealed class SceneObject
     public bool CompareTag(string value) => tag == value;
 
     /// <summary>The first active object with that tag in the running scenes, or null.</summary>
-    public static SceneObject FindWithTag(string tag) => SceneManager.FindFirst(o => o.tag == tag && o.activeInHierarchy);
+    public static SceneObject? FindWithTag(string tag) => SceneManager.FindFirst(o => o.tag == tag && o.activeInHierarchy);
 
     /// <summary>The first active object with that name in the running scenes, or null.</summary>
-    public static SceneObject Find(string name) => SceneManager.FindFirst(o => o.name == name && o.activeInHierarchy);
+    public static SceneObject? Find(string name) => SceneManager.FindFirst(o => o.name == name && o.activeInHierarchy);
 
     /// <summary>Marks the object to survive scene loads (it moves out of the scene that held it).</summary>
     public static void DontDestroyOnLoad(SceneObject obj)
@@ -292,7 +293,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Copies an object (or template) with all its children and components into the active scene.</summary>
-    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject parent = null)
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var copy = Cloner.Clone(original, parent);
         copy.transform.SetPositionAndRotation(position, rotation);
@@ -300,7 +301,7 @@ public sealed class SceneObject
         return copy;
     }
 
-    internal static SceneObject NewForClone(string name, SceneObject parent, bool active)
+    internal static SceneObject NewForClone(string name, SceneObject? parent, bool active)
     {
         var o = new SceneObject(name, parent, active);
         return o;

@@ -3,7 +3,8 @@ namespace Dravok.Platform;
 /// <summary>Calls scheduled by method name, counted in scaled game time.</summary>
 internal sealed class Scheduler
 {
-    internal static Scheduler Current;
+    // The running host's, set when it is made.
+    internal static Scheduler Current = null!;
 
     // Due times are compared with a small slack so that 60 steps of 1/60 s reach a call due at 1 s.
     private const double Slack = 1e-6;
@@ -35,7 +36,7 @@ internal sealed class Scheduler
         });
     }
 
-    public void Cancel(Behaviour owner, string name)
+    public void Cancel(Behaviour owner, string? name)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         for (int i = 0; i < span.Length; i++)
@@ -48,7 +49,7 @@ internal sealed class Scheduler
         }
     }
 
-    public bool IsPending(Behaviour owner, string name)
+    public bool IsPending(Behaviour owner, string? name)
     {
         foreach (var e in _entries)
         {

@@ -12,7 +12,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Transform _parent;
+    private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -24,7 +24,7 @@ public sealed class Transform
     }
 
     public SceneObject sceneObject { get; }
-    public Transform parent => _parent;
+    public Transform? parent => _parent;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> children => _children;
@@ -101,7 +101,7 @@ public sealed class Transform
         }
     }
 
-    public void SetParent(Transform newParent, bool worldPositionStays = false)
+    public void SetParent(Transform? newParent, bool worldPositionStays = false)
     {
         if (newParent == _parent)
         {
@@ -145,7 +145,7 @@ public sealed class Transform
         return Vector3.Transform(world, inv);
     }
 
-    public Transform Find(string childName)
+    public Transform? Find(string childName)
     {
         foreach (var c in _children)
         {

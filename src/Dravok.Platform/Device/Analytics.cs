@@ -16,11 +16,12 @@ public static class Analytics
     /// <summary>Events kept in <see cref="events"/> (for tests and bots); older ones are dropped.</summary>
     private const int MaxKept = 1000;
 
-    private static string _path;
+    private static string? _path;
     private static bool _failing;
     public static readonly List<string> events = new();
 
-    public static string path => _path;
+    public static string? path => _path;
+
 
     public static void ReportEvent(string eventName)
     {
@@ -73,7 +74,7 @@ public static class Analytics
     public static string RolledPath(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
 
-    internal static void Reset(string dataDir)
+    internal static void Reset(string? dataDir)
     {
         events.Clear();
         _failing = false;

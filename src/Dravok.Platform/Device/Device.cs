@@ -29,7 +29,7 @@ public interface IDeviceBackend
 public static class Device
 {
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.Android;
-    public static IDeviceBackend backend { get; set; }
+    public static IDeviceBackend? backend { get; set; }
     public static bool quitRequested { get; private set; }
 
     /// <summary>Emulated connection; the desktop is on a local network unless told it is offline.</summary>
@@ -65,7 +65,7 @@ public static class Device
     /// <summary>Longest part of a URL that goes into the log; a remote config can hand over any length.</summary>
     public const int MaxLoggedUrlLength = 200;
 
-    private static string ForLog(string url) =>
+    private static string? ForLog(string? url) =>
         url == null || url.Length <= MaxLoggedUrlLength ? url : $"{url[..MaxLoggedUrlLength]}... ({url.Length} characters)";
 
     /// <summary>Asks the loop to end after this frame; the store is saved on the way out.</summary>

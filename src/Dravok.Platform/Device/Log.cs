@@ -25,13 +25,13 @@ public static class Log
     private static readonly List<LogLine> Captured = new();
     private static readonly List<Action<LogLine>> Sinks = new();
     private static readonly object Gate = new();
-    private static LogFile _file;
+    private static LogFile? _file;
     private const int MaxCaptured = 10_000;
 
     public static IReadOnlyList<LogLine> lines => Captured;
 
     /// <summary>The open log file, or null.</summary>
-    public static string filePath => _file?.path;
+    public static string? filePath => _file?.path;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -157,7 +157,7 @@ public ref struct LogText
     public void AppendFormatted<T>(T value, string format) => _inner.AppendFormatted(value, format);
     public void AppendFormatted<T>(T value, int alignment) => _inner.AppendFormatted(value, alignment);
     public void AppendFormatted<T>(T value, int alignment, string format) => _inner.AppendFormatted(value, alignment, format);
-    public void AppendFormatted(ReadOnlySpan<char> value, int alignment = 0, string format = null) => _inner.AppendFormatted(value, alignment, format);
-    public void AppendFormatted(string value, int alignment = 0, string format = null) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(ReadOnlySpan<char> value, int alignment = 0, string? format = null) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(string? value, int alignment = 0, string? format = null) => _inner.AppendFormatted(value, alignment, format);
     public string ToStringAndClear() => _inner.ToStringAndClear();
 }

@@ -13,7 +13,7 @@ internal sealed class LogFile : IDisposable
     public const long RollBytes = 1024 * 1024;
 
     private readonly string _path;
-    private StreamWriter _writer;
+    private StreamWriter? _writer;
     private long _length;
     private bool _failing;
 
@@ -25,7 +25,7 @@ internal sealed class LogFile : IDisposable
     public string path => _path;
 
     /// <summary>Opens (appends to) the file; null with one error line when it cannot be opened.</summary>
-    public static LogFile Open(string path)
+    public static LogFile? Open(string path)
     {
         var file = new LogFile(path);
         try
@@ -40,6 +40,7 @@ internal sealed class LogFile : IDisposable
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_writer))]
     private void OpenWriter()
     {
         DurableFile.RequireRegularOrMissing(_path);
@@ -86,6 +87,7 @@ internal sealed class LogFile : IDisposable
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_writer))]
     private bool TryReopen()
     {
         try

@@ -23,7 +23,7 @@ public sealed class NavAgent : Behaviour
     public float replanInterval = 0.25f;
 
     /// <summary>The grid to walk; null uses <see cref="NavGrid.current"/>.</summary>
-    public NavGrid grid;
+    public NavGrid? grid;
 
     private readonly List<Vector3> _path = new(64);
     private int _next;
@@ -35,7 +35,7 @@ public sealed class NavAgent : Behaviour
     // Goal cells already warned about since the last reachable goal: a patrol that alternates
     // between unreachable points warns once for each, not at every turn.
     private readonly HashSet<(int x, int z)> _warnedCells = new();
-    private NavGrid _plannedGrid;
+    private NavGrid? _plannedGrid;
     private bool _planned;
     private bool _reachable;
 
@@ -73,7 +73,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>The corners still ahead (read-only view of the agent's own buffer).</summary>
     public IReadOnlyList<Vector3> corners => _path;
 
-    private NavGrid activeGrid => grid ?? NavGrid.current;
+    private NavGrid? activeGrid => grid ?? NavGrid.current;
 
     /// <summary>Asks the agent to walk to <paramref name="target"/>. False when it cannot be reached.</summary>
     public bool SetDestination(Vector3 target)

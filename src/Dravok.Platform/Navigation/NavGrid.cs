@@ -11,7 +11,7 @@ namespace Dravok.Platform;
 public sealed partial class NavGrid
 {
     /// <summary>The grid of the running level; the host clears it, the level builder sets it.</summary>
-    public static NavGrid current;
+    public static NavGrid? current;
 
     private readonly bool[] _walkable;
 

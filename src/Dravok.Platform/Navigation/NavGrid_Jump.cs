@@ -14,6 +14,7 @@ public sealed partial class NavGrid
     private float[] _f;
     private int _openCount;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_open), nameof(_heapIndex), nameof(_f))]
     private void AllocateOpen(int n)
     {
         _open = new int[n];

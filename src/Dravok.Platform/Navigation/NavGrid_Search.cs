@@ -34,6 +34,8 @@ public sealed partial class NavGrid
     private List<int> _cells;
     private List<Vector3> _raw;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_offsets), nameof(_g), nameof(_parent), nameof(_seen), nameof(_closed), nameof(_cells), nameof(_raw),
+        nameof(_open), nameof(_heapIndex), nameof(_f))]
     private void AllocateSearch(int n)
     {
         _offsets = new[] { 1, -1, width, -width, 1 + width, 1 - width, -1 + width, -1 - width };

@@ -21,7 +21,7 @@ public abstract class Collider : Behaviour
 
     // Engine state, owned by the physics world. Copies made by Instantiate carry stale values,
     // so registration always rebuilds them.
-    internal PhysicsWorld world;
+    internal PhysicsWorld? world;
     internal int slot = -1;
     internal int id;
     internal int poseVersion = int.MinValue;
@@ -31,11 +31,11 @@ public abstract class Collider : Behaviour
     internal bool inGrid;
     internal bool oversized;
     internal int queryStamp;
-    internal Rigidbody body;
+    internal Rigidbody? body;
     internal int bodySlot = -1;
 
     /// <summary>The rigid body on this object or the nearest parent, or null.</summary>
-    public Rigidbody attachedRigidbody => isRegistered ? body : sceneObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => isRegistered ? body : sceneObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>World-space bounds of the shape (valid while the collider is enabled).</summary>
     public Vector3 worldBoundsMin

@@ -60,7 +60,7 @@ internal sealed partial class PhysicsWorld
         c.world = null;
     }
 
-    private void AttachBody(Collider c, Rigidbody body)
+    private void AttachBody(Collider c, Rigidbody? body)
     {
         if (c.bodySlot >= 0)
         {
@@ -122,7 +122,7 @@ internal sealed partial class PhysicsWorld
         _scratchColliders.Clear();
     }
 
-    private static Rigidbody FindBody(Collider c)
+    private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
@@ -180,7 +180,7 @@ internal sealed partial class PhysicsWorld
         var dir = direction / len;
         SyncPoses();
         float best = maxDistance;
-        Collider found = null;
+        Collider? found = null;
         var normal = Vector3.Zero;
         int stamp = NextStamp();
         for (int i = 0; i < _oversized.Count; i++)
@@ -199,7 +199,7 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    private static void TestRay(Collider c, Vector3 origin, Vector3 dir, int stamp, ref float best, ref Collider found, ref Vector3 normal)
+    private static void TestRay(Collider c, Vector3 origin, Vector3 dir, int stamp, ref float best, ref Collider? found, ref Vector3 normal)
     {
         if (c.queryStamp == stamp)
         {

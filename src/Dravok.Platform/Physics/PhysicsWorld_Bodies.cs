@@ -119,7 +119,7 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    private static Collider SolidColliderOf(Rigidbody rb)
+    private static Collider? SolidColliderOf(Rigidbody rb)
     {
         var components = rb.sceneObject.components;
         for (int i = 0; i < components.Count; i++)

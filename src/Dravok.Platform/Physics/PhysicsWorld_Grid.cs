@@ -177,7 +177,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Walks the cells the ray crosses in XZ order of distance, stopping once a hit lies before the next cell.</summary>
-    private void RayThroughGrid(Vector3 origin, Vector3 dir, int stamp, ref float best, ref Collider found, ref Vector3 normal)
+    private void RayThroughGrid(Vector3 origin, Vector3 dir, int stamp, ref float best, ref Collider? found, ref Vector3 normal)
     {
         if (_gridMinX > _gridMaxX)
         {

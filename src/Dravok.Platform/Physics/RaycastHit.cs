@@ -8,5 +8,6 @@ public struct RaycastHit
     public Vector3 point;
     public Vector3 normal;
     public float distance;
-    public Transform transform => collider?.transform;
+    public Transform? transform => collider?.transform;
+
 }

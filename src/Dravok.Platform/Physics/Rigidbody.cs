@@ -31,7 +31,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Coulomb friction coefficient against the surfaces it touches.</summary>
     public float friction = 0.6f;
 
-    internal PhysicsWorld world;
+    internal PhysicsWorld? world;
     internal int slot = -1;
     internal Vector3 pendingForce;
     internal float restTime;

@@ -16,11 +16,12 @@ public sealed class Camera : Behaviour
     public float farClip = 60f;
     public int depth;
 
-    public static Camera main
+    public static Camera? main
+
     {
         get
         {
-            Camera best = null;
+            Camera? best = null;
             for (int i = Enabled.Count - 1; i >= 0; i--)
             {
                 var c = Enabled[i];

@@ -6,7 +6,7 @@ public sealed class AdBanner
     internal AdBanner(string network) => this.network = network;
 
     public string network { get; }
-    public string placement { get; internal set; }
+    public string? placement { get; internal set; }
     public BannerPosition position { get; internal set; } = BannerPosition.BottomCenter;
 
     /// <summary>True while the game wants it shown (between a show and a hide).</summary>

@@ -17,7 +17,7 @@ public sealed class AdScreen
     private readonly List<AdBanner> _banners = new();
 
     /// <summary>The full-screen ad on screen, or null.</summary>
-    public AdShow current { get; private set; }
+    public AdShow? current { get; private set; }
 
     public IReadOnlyList<AdBanner> banners => _banners;
 
@@ -88,6 +88,10 @@ public sealed class AdScreen
     private void End(AdShowResult result)
     {
         var show = current;
+        if (show == null)
+        {
+            return;
+        }
         current = null;
         Hold(false);
         var onEnd = show.onEnd;

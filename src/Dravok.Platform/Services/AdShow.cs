@@ -6,7 +6,7 @@ namespace Dravok.Platform;
 /// </summary>
 public sealed class AdShow
 {
-    internal Action<AdShowResult> onEnd;
+    internal Action<AdShowResult>? onEnd;
 
     internal AdShow(string network, AdFormat format, string zone, float length, float closableAfter, bool stuck)
     {

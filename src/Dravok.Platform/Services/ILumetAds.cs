@@ -17,12 +17,12 @@ public interface ILumetAds
 
     void SetRewardedUserName(string userName);
 
-    void PreloadInterstitial(string zone = null);
-    bool HasPreloadedInterstitial(string zone = null);
+    void PreloadInterstitial(string? zone = null);
+    bool HasPreloadedInterstitial(string? zone = null);
     void ShowInterstitial();
 
-    void LoadRewardedAd(string zone = null);
-    bool IsRewardedAdReady(string zone = null);
+    void LoadRewardedAd(string? zone = null);
+    bool IsRewardedAdReady(string? zone = null);
 
     /// <summary>Shows the ready rewarded ad; a view watched to the end sends the reward approval event.</summary>
     void ShowRewardedAd();

@@ -11,7 +11,7 @@ public interface IOrboAds
     void Initialize(string gameId, bool testMode);
 
     /// <summary>True only when a show of the zone (null: the default zone) can start now.</summary>
-    bool IsReady(string zoneId = null);
+    bool IsReady(string? zoneId = null);
 
     /// <summary>Shows the zone's ad (null: the default zone); <paramref name="resultCallback"/> is called once, on the main thread.</summary>
     void Show(string zoneId, Action<AdShowResult> resultCallback);

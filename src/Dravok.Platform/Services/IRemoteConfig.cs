@@ -25,7 +25,7 @@ public readonly record struct ConfigResponse(ConfigOrigin requestOrigin, ConfigR
 /// </summary>
 public interface IRemoteConfig
 {
-    event Action<ConfigResponse> fetchCompleted;
+    event Action<ConfigResponse>? fetchCompleted;
 
     /// <summary>Starts a fetch; the attribute records carry targeting values (none here).</summary>
     void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes);

@@ -10,7 +10,7 @@ public abstract class LocalAdNetwork
 {
     protected sealed class Slot
     {
-        public string placement;
+        public string placement = "";
         public AdFormat format;
         public bool loading;
         public bool ready;
@@ -20,7 +20,7 @@ public abstract class LocalAdNetwork
     private readonly List<Slot> _slots = new();
     private readonly Random _dice;
 
-    protected LocalAdNetwork(string name, AdNetworkSettings settings, AdSimulationSettings show, AdScreen screen, int seed)
+    protected LocalAdNetwork(string name, AdNetworkSettings? settings, AdSimulationSettings? show, AdScreen screen, int seed)
     {
         this.name = name;
         this.settings = (settings ?? new AdNetworkSettings()).Sanitized();

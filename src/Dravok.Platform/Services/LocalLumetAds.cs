@@ -18,13 +18,13 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
     public const string ReceiverMethod = "onLumetEventReceived";
     private const string DefaultZone = "default";
 
-    private static readonly Dictionary<Type, MethodInfo> ReceiverMethods = new();
+    private static readonly Dictionary<Type, MethodInfo?> ReceiverMethods = new();
 
     private bool? _keyWellFormed;
     private bool _keyReported;
     private readonly AdBanner _banner;
 
-    public LocalLumetAds(AdSimulationSettings settings, AdScreen screen, int seed)
+    public LocalLumetAds(AdSimulationSettings? settings, AdScreen screen, int seed)
         : base(NetworkName, settings?.lumet, settings, screen, seed)
     {
         _banner = screen.Banner(NetworkName);
@@ -34,8 +34,8 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
 
     /// <summary>True when it runs without a key, on its local sandbox account.</summary>
     public bool sandbox { get; private set; }
-    public string eventReceiver { get; private set; }
-    public string rewardedUserName { get; private set; }
+    public string? eventReceiver { get; private set; }
+    public string? rewardedUserName { get; private set; }
 
     /// <summary>Every event sent, in order (tests read them).</summary>
     public List<string> sentEvents { get; } = new();
@@ -95,7 +95,7 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
 
     public void SetRewardedUserName(string userName) => rewardedUserName = userName;
 
-    public void PreloadInterstitial(string zone = null)
+    public void PreloadInterstitial(string? zone = null)
     {
         if (isInitialized)
         {
@@ -103,11 +103,11 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
         }
     }
 
-    public bool HasPreloadedInterstitial(string zone = null) => isInitialized && IsReady(ZoneOf(zone), AdFormat.Interstitial);
+    public bool HasPreloadedInterstitial(string? zone = null) => isInitialized && IsReady(ZoneOf(zone), AdFormat.Interstitial);
 
     public void ShowInterstitial() => ShowReady(AdFormat.Interstitial, "DISPLAYEDINTERSTITIAL", "HIDDENINTERSTITIAL");
 
-    public void LoadRewardedAd(string zone = null)
+    public void LoadRewardedAd(string? zone = null)
     {
         if (isInitialized)
         {
@@ -115,7 +115,7 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
         }
     }
 
-    public bool IsRewardedAdReady(string zone = null) => isInitialized && IsReady(ZoneOf(zone), AdFormat.Rewarded);
+    public bool IsRewardedAdReady(string? zone = null) => isInitialized && IsReady(ZoneOf(zone), AdFormat.Rewarded);
 
     public void ShowRewardedAd() => ShowReady(AdFormat.Rewarded, "DISPLAYEDREWARDED", "HIDDENREWARDED");
 
@@ -171,13 +171,13 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
         }
     }
 
-    private static string ZoneOf(string zone) => string.IsNullOrEmpty(zone) ? DefaultZone : zone;
+    private static string ZoneOf(string? zone) => string.IsNullOrEmpty(zone) ? DefaultZone : zone;
 
     /// <summary>Calls <c>onLumetEventReceived(text)</c> on every component of the receiver object that has one.</summary>
     private void Send(string text)
     {
         sentEvents.Add(text);
-        string receiverName = eventReceiver;
+        string? receiverName = eventReceiver;
         var receiver = receiverName == null
             ? null
             : SceneManager.FindFirst(o => o.name == receiverName && o.activeInHierarchy);
@@ -207,7 +207,7 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
         }
     }
 
-    private static MethodInfo ReceiverOf(Type type)
+    private static MethodInfo? ReceiverOf(Type type)
     {
         lock (ReceiverMethods)
         {

@@ -15,7 +15,7 @@ public sealed class LocalOrboAds : LocalAdNetwork, IOrboAds
     private float _startUpLeft = -1f;
     private readonly AdBanner _banner;
 
-    public LocalOrboAds(AdSimulationSettings settings, AdScreen screen, int seed)
+    public LocalOrboAds(AdSimulationSettings? settings, AdScreen screen, int seed)
         : base(NetworkName, settings?.orbo, settings, screen, seed)
     {
         _banner = screen.Banner(NetworkName);
@@ -25,7 +25,7 @@ public sealed class LocalOrboAds : LocalAdNetwork, IOrboAds
 
     public bool isInitialized { get; private set; }
 
-    public string initializedGameId { get; private set; }
+    public string? initializedGameId { get; private set; }
     public bool initializedTestMode { get; private set; }
 
     public void Initialize(string gameId, bool testMode)
@@ -39,7 +39,7 @@ public sealed class LocalOrboAds : LocalAdNetwork, IOrboAds
         _startUpLeft = StartUpSeconds;
     }
 
-    public bool IsReady(string zoneId = null)
+    public bool IsReady(string? zoneId = null)
     {
         var zone = Zone(zoneId);
         return isInitialized && zone.zone != null && IsReady(zone.zone, zone.format);
@@ -119,7 +119,8 @@ public sealed class LocalOrboAds : LocalAdNetwork, IOrboAds
     }
 
     /// <summary>The account's zone of that name (null or empty: the default zone), or a null zone when it has none.</summary>
-    private (string zone, AdFormat format) Zone(string zoneId)
+    private (string? zone, AdFormat format) Zone(string? zoneId)
+
     {
         var zones = show.orboZones;
         if (string.IsNullOrEmpty(zoneId))

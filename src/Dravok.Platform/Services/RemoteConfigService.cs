@@ -19,21 +19,21 @@ public sealed class RemoteConfigService : IRemoteConfig
     private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxBytes };
 
     private readonly string _configured;
-    private readonly string _dataDir;
-    private readonly string _exeDir;
+    private readonly string? _dataDir;
+    private readonly string? _exeDir;
     private Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private readonly List<string> _misses = new();
     private bool _collectMisses;
 
     /// <param name="configured">A file path, an http(s) URL, or empty for <see cref="FileName"/>.</param>
-    public RemoteConfigService(string configured, string dataDir, string exeDir)
+    public RemoteConfigService(string? configured, string? dataDir, string? exeDir)
     {
         _configured = configured?.Trim() ?? "";
         _dataDir = dataDir;
         _exeDir = exeDir;
     }
 
-    public event Action<ConfigResponse> fetchCompleted;
+    public event Action<ConfigResponse>? fetchCompleted;
 
     /// <summary>Longest a fetch may take before it counts as failed.</summary>
     public TimeSpan timeout { get; set; } = TimeSpan.FromSeconds(5);
@@ -53,7 +53,7 @@ public sealed class RemoteConfigService : IRemoteConfig
             {
                 return _configured;
             }
-            string inData = _dataDir == null ? null : Path.Combine(_dataDir, FileName);
+            string? inData = _dataDir == null ? null : Path.Combine(_dataDir, FileName);
             return inData != null && File.Exists(inData) ? inData : Path.Combine(_exeDir ?? AppContext.BaseDirectory, FileName);
         }
     }
@@ -61,12 +61,12 @@ public sealed class RemoteConfigService : IRemoteConfig
     public void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes)
     {
         fetchesStarted++;
-        var queue = MainThreadQueue.Current;
+        var completion = MainThreadQueue.Current.Expect();
         string from = source;
         bool offline = Device.internetReachability == NetworkReachability.NotReachable;
         var limit = timeout;
         Task.Run(() => ReadAsync(from, offline, limit))
-            .ContinueWith(t => queue.Post(() => Complete(from, t.IsCompletedSuccessfully ? t.Result : Outcome.Fail(t.Exception?.GetBaseException().Message))),
+            .ContinueWith(t => completion.Post(() => Complete(from, t.IsCompletedSuccessfully ? t.Result : Outcome.Fail(t.Exception?.GetBaseException().Message))),
                 TaskScheduler.Default);
     }
 
@@ -224,8 +224,8 @@ public sealed class RemoteConfigService : IRemoteConfig
             ? $"'{uri.GetLeftPart(UriPartial.Path)}'"
             : $"'{from}'";
 
-    internal readonly record struct Outcome(Dictionary<string, JsonElement> values, string problem)
+    internal readonly record struct Outcome(Dictionary<string, JsonElement>? values, string? problem)
     {
-        public static Outcome Fail(string problem) => new(null, problem ?? "it failed");
+        public static Outcome Fail(string? problem) => new(null, problem ?? "it failed");
     }
 }

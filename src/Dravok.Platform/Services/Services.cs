@@ -6,12 +6,12 @@ namespace Dravok.Platform;
 /// </summary>
 public static class Services
 {
-    public static IOrboAds orbo { get; set; }
-    public static ILumetAds lumet { get; set; }
-    public static IRemoteConfig remoteConfig { get; set; }
+    public static IOrboAds? orbo { get; set; }
+    public static ILumetAds? lumet { get; set; }
+    public static IRemoteConfig? remoteConfig { get; set; }
     public static AdScreen adScreen { get; private set; } = new();
 
-    internal static void Reset(GameHostOptions options, string dataDir)
+    internal static void Reset(GameHostOptions options, string? dataDir)
     {
         var ads = options.ads ?? NeverFilling();
         adScreen = new AdScreen();

@@ -16,15 +16,15 @@ public sealed partial class PreferencesStore
     }
 
     /// <summary>A store kept in <c>prefs.json</c> in <paramref name="folder"/>; call <see cref="Load"/> once.</summary>
-    public PreferencesStore(string folder)
+    public PreferencesStore(string? folder)
     {
         this.folder = folder;
     }
 
-    public string folder { get; }
+    public string? folder { get; }
 
     /// <summary>prefs.json in <see cref="folder"/>, or null for a memory store.</summary>
-    public string path => folder == null ? null : Path.Combine(folder, FileName);
+    public string? path => folder == null ? null : Path.Combine(folder, FileName);
     public bool dirty { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;

@@ -24,13 +24,13 @@ public sealed partial class PreferencesStore
         public readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 
         /// <summary>Why the whole file is unusable; null when it was read.</summary>
-        public string fault;
+        public string? fault;
 
         /// <summary>
         /// Why the file could not be read at all (not its content's fault); it is then left as it
         /// is, and nothing is saved over it.
         /// </summary>
-        public string unreadable;
+        public string? unreadable;
 
         public bool missing;
 
@@ -247,7 +247,7 @@ public sealed partial class PreferencesStore
                 }
                 else
                 {
-                    result.strings[entry.Name] = entry.Value.GetString();
+                    result.strings[entry.Name] = entry.Value.GetString() ?? "";
                 }
             }
         }

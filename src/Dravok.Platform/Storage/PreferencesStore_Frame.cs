@@ -7,7 +7,7 @@ namespace Dravok.Platform;
 public sealed partial class PreferencesStore
 {
     /// <summary>Contents at the last frame end that are not yet in prefs.json (a save failed or waits for its retry); null when the file has them.</summary>
-    private byte[] _unsavedFrameEnd;
+    private byte[]? _unsavedFrameEnd;
 
     /// <summary>The host calls this at the end of every frame: saves if dirty, and keeps what could not be written.</summary>
     public void EndOfFrame()

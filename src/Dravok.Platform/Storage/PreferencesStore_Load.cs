@@ -19,7 +19,7 @@ public sealed partial class PreferencesStore
     /// <summary>Set when prefs.json could not be read: the store then never writes, so it cannot save over it.</summary>
     private bool _keptInMemory;
 
-    public string backupPath => path == null ? null : path + BackupSuffix;
+    public string? backupPath => path == null ? null : path + BackupSuffix;
 
     /// <summary>Reads prefs.json (no-op for a memory store). A missing file is a first run: an empty store.</summary>
     public void Load()
@@ -34,11 +34,11 @@ public sealed partial class PreferencesStore
         _keptInMemory = false;
         SweepTempFiles();
 
-        string main = path;
+        string main = path!;
         var parsed = ReadFile(main);
         if (parsed.missing)
         {
-            if (DurableFile.KindOf(backupPath) != DurableFile.Kind.Missing)
+            if (DurableFile.KindOf(backupPath!) != DurableFile.Kind.Missing)
             {
                 LoadBackupInstead(main, "is missing", "");
             }
@@ -63,7 +63,7 @@ public sealed partial class PreferencesStore
             Log.Warning($"Preferences file '{main}' {Problems(parsed)}; kept the rest{aside}.");
             return;
         }
-        if (DurableFile.KindOf(backupPath) == DurableFile.Kind.Missing)
+        if (DurableFile.KindOf(backupPath!) == DurableFile.Kind.Missing)
         {
             Log.Warning($"Preferences file '{main}' {parsed.fault}{aside}; there is no backup, starting with empty preferences.");
             return;
@@ -78,7 +78,7 @@ public sealed partial class PreferencesStore
     private void RunWithoutSaving(string main, string why)
     {
         _keptInMemory = true;
-        string bak = backupPath;
+        string bak = backupPath!;
         var backup = ReadFile(bak);
         string source = "starting with empty preferences";
         if (backup.usable)
@@ -91,7 +91,7 @@ public sealed partial class PreferencesStore
 
     private void LoadBackupInstead(string main, string fault, string aside)
     {
-        string bak = backupPath;
+        string bak = backupPath!;
         var backup = ReadFile(bak);
         if (backup.usable)
         {
@@ -185,7 +185,7 @@ public sealed partial class PreferencesStore
             var copies = CopiesOf(file).OrderBy(c => c.stamp, StringComparer.Ordinal).ThenBy(c => c.n).ToList();
             foreach (var (name, _, _) in copies.Take(copies.Count - MaxCorruptCopies))
             {
-                File.Delete(Path.Combine(Path.GetDirectoryName(file), name));
+                File.Delete(Path.Combine(Path.GetDirectoryName(file)!, name));
                 Log.Info($"Removed the old damaged copy '{name}' (the newest {MaxCorruptCopies} are kept).");
             }
         }
@@ -199,7 +199,7 @@ public sealed partial class PreferencesStore
     private static IEnumerable<(string name, string stamp, int n)> CopiesOf(string file)
     {
         string prefix = Path.GetFileName(file) + CorruptMarker;
-        foreach (string path in Directory.GetFiles(Path.GetDirectoryName(file), prefix + "*"))
+        foreach (string path in Directory.GetFiles(Path.GetDirectoryName(file)!, prefix + "*"))
         {
             string name = Path.GetFileName(path);
             if (name.Length < prefix.Length + StampLength)
@@ -221,7 +221,7 @@ public sealed partial class PreferencesStore
     {
         try
         {
-            foreach (var file in Directory.EnumerateFiles(folder, FileName + ".*"))
+            foreach (var file in Directory.EnumerateFiles(folder!, FileName + ".*"))
             {
                 if (Path.GetFileName(file).Contains(TempMarker, StringComparison.Ordinal))
                 {

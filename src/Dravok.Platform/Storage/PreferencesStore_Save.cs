@@ -9,7 +9,7 @@ namespace Dravok.Platform;
 public sealed partial class PreferencesStore
 {
     /// <summary>Kind of the last failed save, so a failure that repeats is logged once.</summary>
-    private string _saveFailure;
+    private string? _saveFailure;
 
     /// <summary>Wait before the next retry of a failing save: doubled after each failure, up to a minute.</summary>
     private double _retryDelay;
@@ -82,8 +82,8 @@ public sealed partial class PreferencesStore
 
     private void WriteFile(byte[] bytes)
     {
-        string main = path;
-        string temp = main + TempMarker + Guid.NewGuid().ToString("N");
+        string main = path!;
+        string? temp = main + TempMarker + Guid.NewGuid().ToString("N");
         try
         {
             DurableFile.WriteSynced(temp, bytes);
@@ -93,7 +93,7 @@ public sealed partial class PreferencesStore
             }
             File.Move(temp, main, overwrite: true);
             temp = null;
-            DurableFile.SyncDirectory(folder);
+            DurableFile.SyncDirectory(folder!);
         }
         finally
         {
@@ -111,8 +111,8 @@ public sealed partial class PreferencesStore
     /// </summary>
     private void KeepBackup(string main)
     {
-        string bak = backupPath;
-        string temp = bak + TempMarker + Guid.NewGuid().ToString("N");
+        string bak = backupPath!;
+        string? temp = bak + TempMarker + Guid.NewGuid().ToString("N");
         try
         {
             if (!DurableFile.TryHardLink(main, temp))

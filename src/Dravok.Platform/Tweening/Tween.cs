@@ -137,7 +137,7 @@ public static class Tween
         killAllCount = 0;
     }
 
-    internal static TweenState Resolve(TweenState state, int generation) =>
+    internal static TweenState? Resolve(TweenState? state, int generation) =>
         state != null && state.generation == generation && state.live ? state : null;
 
     private static TweenHandle Start(TweenKind kind, object target, SceneObject owner, Vector4 from, Vector4 to, float duration)

@@ -15,15 +15,17 @@ internal enum TweenKind
 internal sealed class TweenState
 {
     public TweenKind kind;
-    public object target;
-    public SceneObject owner;
+    // Set while live; cleared when the state goes back to the pool.
+    public object target = null!;
+    public SceneObject owner = null!;
     public Vector4 from;
     public Vector4 to;
     public float duration;
     public float elapsed;
     public Ease ease;
     public bool ignoreTimeScale;
-    public Action onComplete;
+    public Action? onComplete;
+
     public bool live;
     public int generation;
 
@@ -55,8 +57,8 @@ internal sealed class TweenState
 
     public void Clear()
     {
-        target = null;
-        owner = null;
+        target = null!;
+        owner = null!;
         onComplete = null;
         generation++;
     }

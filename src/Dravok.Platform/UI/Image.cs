@@ -6,7 +6,7 @@ public sealed class Image : Behaviour
     public UiColor color = UiColor.White;
 
     /// <summary>Name of a picture the front end knows (a file under assets/ or a painted one), or null for a plain fill.</summary>
-    public string sprite;
+    public string? sprite;
 
     /// <summary>Part of the picture shown, in 0..1 of its width and height (x, y, w, h); all of it by default.</summary>
     public (float x, float y, float w, float h) uvRect = (0f, 0f, 1f, 1f);

@@ -6,7 +6,7 @@ public sealed class RawImage : Behaviour
     public UiColor color = UiColor.White;
 
     /// <summary>Name of a picture the front end knows, or null for a plain fill.</summary>
-    public string texture;
+    public string? texture;
 
     /// <summary>False for pure decoration: the pointer passes through.</summary>
     public bool raycastTarget = true;

@@ -45,5 +45,5 @@ public sealed class Text : Behaviour
     /// as for this whole text and only the shown part is drawn: a label typed letter by letter then
     /// stays in place instead of re-centring and re-wrapping at every letter.
     /// </summary>
-    public string layoutText;
+    public string? layoutText;
 }

@@ -27,21 +27,21 @@ public static class UiEventSystem
     /// <summary>Focus a panel had when another opened over it, with the panel's activation then.</summary>
     private static readonly Dictionary<UiPanel, (Behaviour control, long order)> CoveredFocus = new();
 
-    private static Button _pressed;
-    private static Slider _dragging;
-    private static UiPanel _focusPanel;
+    private static Button? _pressed;
+    private static Slider? _dragging;
+    private static UiPanel? _focusPanel;
     private static long _focusPanelOrder;
 
-    private static Behaviour _shownHover;
-    private static Behaviour _shownFocus;
-    private static Button _shownPressed;
-    private static Slider _shownDragging;
+    private static Behaviour? _shownHover;
+    private static Behaviour? _shownFocus;
+    private static Button? _shownPressed;
+    private static Slider? _shownDragging;
 
     /// <summary>The Button or Slider under the pointer this frame, or null.</summary>
-    public static Behaviour hoveredControl { get; private set; }
+    public static Behaviour? hoveredControl { get; private set; }
 
     /// <summary>The Button or Slider of the top panel that takes Confirm and the navigate keys, or null.</summary>
-    public static Behaviour focusedControl { get; private set; }
+    public static Behaviour? focusedControl { get; private set; }
 
     /// <summary>True once a key moved or used the focus; a pointer press hides it again.</summary>
     public static bool showFocus { get; private set; }
@@ -57,10 +57,10 @@ public static class UiEventSystem
     }
 
     /// <summary>The topmost raycast target under a canvas point, or null.</summary>
-    public static SceneObject Raycast(Vector2 canvasPoint)
+    public static SceneObject? Raycast(Vector2 canvasPoint)
     {
         Canvas.GetActiveSorted(Canvases);
-        SceneObject hit = null;
+        SceneObject? hit = null;
         foreach (var c in Canvases)
         {
             FindTopmost(c.sceneObject, canvasPoint, ref hit);
@@ -70,7 +70,7 @@ public static class UiEventSystem
 
     private static void ProcessPointer()
     {
-        Behaviour over = null;
+        Behaviour? over = null;
         pointerOverUi = false;
         var p = GameInput.pointer;
         if (p.HasValue)
@@ -206,7 +206,7 @@ public static class UiEventSystem
         GameInput.Consume(GameButton.NavigateRight);
     }
 
-    private static Behaviour DefaultFocus(UiPanel panel)
+    private static Behaviour? DefaultFocus(UiPanel panel)
     {
         if (panel.firstSelected != null && Selectables.Contains(panel.firstSelected))
         {
@@ -223,7 +223,7 @@ public static class UiEventSystem
     /// nearest row (or column) first, then the one nearest sideways within it, so a short row of
     /// choices is never skipped for a control further on that happens to line up better.
     /// </summary>
-    private static Behaviour Neighbour(Behaviour from, Vector2 dir)
+    private static Behaviour? Neighbour(Behaviour from, Vector2 dir)
     {
         if (dir == Vector2.Zero)
         {
@@ -233,7 +233,7 @@ public static class UiEventSystem
         var origin = Centre(from);
         // Straight across first: a control level with this one that way (sharing some of its rows
         // for left/right, of its columns for up/down) beats anything nearer but off to the side.
-        Behaviour across = null;
+        Behaviour? across = null;
         float acrossAlong = float.MaxValue;
         foreach (var c in Selectables)
         {
@@ -263,7 +263,7 @@ public static class UiEventSystem
                 }
             }
         }
-        Behaviour best = null;
+        Behaviour? best = null;
         float bestSideways = float.MaxValue;
         foreach (var c in Selectables)
         {
@@ -327,7 +327,7 @@ public static class UiEventSystem
         return new Vector2(r.x + r.w / 2f, r.y + r.h / 2f);
     }
 
-    private static void FindTopmost(SceneObject o, Vector2 p, ref SceneObject hit)
+    private static void FindTopmost(SceneObject o, Vector2 p, ref SceneObject? hit)
     {
         if (!o.activeSelf)
         {
@@ -370,7 +370,7 @@ public static class UiEventSystem
     }
 
     /// <summary>The Button or Slider on the hit object or its nearest ancestor with one.</summary>
-    private static Behaviour ControlOf(SceneObject hit)
+    private static Behaviour? ControlOf(SceneObject? hit)
     {
         for (var t = hit?.transform; t != null; t = t.parent)
         {
@@ -446,7 +446,7 @@ public static class UiEventSystem
         }
     }
 
-    private static void SetHovered(Behaviour control, bool value)
+    private static void SetHovered(Behaviour? control, bool value)
     {
         if (control is Button b)
         {
@@ -458,7 +458,7 @@ public static class UiEventSystem
         }
     }
 
-    private static void SetFocused(Behaviour control, bool value)
+    private static void SetFocused(Behaviour? control, bool value)
     {
         if (control is Button b)
         {

@@ -7,10 +7,10 @@ namespace Dravok.Platform;
 /// </summary>
 public sealed class UiPanel : Behaviour
 {
-    public Button backButton;
+    public Button? backButton;
 
     /// <summary>Button that gets the focus when the panel opens; the first button otherwise.</summary>
-    public Button firstSelected;
+    public Button? firstSelected;
 
     /// <summary>Order of activation, set by the engine; higher is more recent.</summary>
     public long activatedOrder { get; private set; }
@@ -30,11 +30,11 @@ public sealed class UiPanel : Behaviour
     protected override void OnDisable() => Enabled.Remove(this);
 
     /// <summary>The active panel activated last, or null when none is up.</summary>
-    public static UiPanel top
+    public static UiPanel? top
     {
         get
         {
-            UiPanel best = null;
+            UiPanel? best = null;
             for (int i = Enabled.Count - 1; i >= 0; i--)
             {
                 var p = Enabled[i];

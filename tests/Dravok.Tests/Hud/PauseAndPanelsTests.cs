@@ -132,10 +132,19 @@ public class PauseAndPanelsTests
         var pad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
         Assert.Equal(pad.touchSmoothing, hud.TrackPad.value);
         Assert.Same(pad, level.player.GetComponent<FirstPersonController>().trackpad);
+        // Its value is written beside it, as on the options screen.
+        var shown = LevelHost.FindObject("TrackPadValue").GetComponent<Text>();
+        Assert.Equal("30%", shown.text);
+        level.SkipIntro();
+        level.PressPause();
         hud.TrackPad.value = 0.8f;
         Assert.Equal(0.8f, pad.touchSmoothing);
+        level.Step();
+        Assert.Equal("80%", shown.text);
         hud.TrackPad.value = 5f;
         Assert.Equal(1f, pad.touchSmoothing);
+        level.Step();
+        Assert.Equal("100%", shown.text);
     }
 
     [Fact]

@@ -70,6 +70,20 @@ public class StartSequenceTests
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void PracticeSaysNothingHuntsInPlaceOfTheChancesLeft(int mode, bool practice)
+    {
+        using var level = LevelHost.StartLevel(prepare: () => Preferences.SetInt("Mode", mode));
+        var hud = level.hud;
+        level.StepUntil(() => hud.startSequenceDone);
+        Assert.Equal((!practice, practice), (hud.ChancesDay.activeSelf, hud.PracticeDay.activeSelf));
+        level.Advance(3.1f);
+        Assert.Equal((false, false), (hud.ChancesDay.activeSelf, hud.PracticeDay.activeSelf));
+    }
+
+    [Theory]
     [InlineData(int.MaxValue, 2)]
     [InlineData(3, 2)]
     [InlineData(-5, 0)]

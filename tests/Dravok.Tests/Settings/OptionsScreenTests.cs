@@ -192,6 +192,7 @@ public class OptionsScreenTests
         LevelHost.FindObject("LookSmoothing").GetComponent<Slider>().value = 700f;
         level.Click("OptionsScreen", "OptionsBack");
         Assert.Equal(0.7f, level.hud.TrackPad.value, 3);
+        Assert.Equal("70%", LevelHost.FindObject("TrackPadValue").GetComponent<Text>().text);
         Assert.True(LevelHost.IsShown("PausePanel"));
         Assert.Equal(0f, Time.timeScale);
 
