@@ -38,6 +38,7 @@ internal static class WindowLoop
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsOptions.ChooseAtStartup();
+        StartupTrace.Mark("display found");
         // Raylib saves its own copy on F12 into the working folder of InitWindow, which nothing turns
         // off: run in the data folder, so that copy lands there and can be removed, with every path
         // the game uses made absolute first.
@@ -48,6 +49,7 @@ internal static class WindowLoop
         EnterFolder(shotFolder);
         // Fonts and the splash are made on worker threads while the window opens.
         var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
+        StartupTrace.Mark("fonts started");
         if (!OpenWindow(options))
         {
             EnterFolder(startFolder);
@@ -56,6 +58,7 @@ internal static class WindowLoop
             return App.ExitNoWindow;
         }
         var input = new DesktopInput();
+        StartupTrace.Mark("window open");
         UiRenderer? ui = null;
         WorldRenderer? world = null;
         RaylibAudioBackend? audio = null;
@@ -65,18 +68,23 @@ internal static class WindowLoop
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             SetIcon();
             ChooseDefaultQuality();
+            StartupTrace.Mark("icon and quality");
             Device.backend = new DesktopDevice();
             ui = new UiRenderer(uiPrepared);
+            StartupTrace.Mark("ui renderer");
             world = new WorldRenderer();
+            StartupTrace.Mark("world renderer");
             // After the host exists (it clears the backend) and before the first scene wakes its sounds.
             // Without a sound card the sound library prints some 35 lines; the game's own notice says it in one.
             audio = NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
             SoundSource.backend = audio;
+            StartupTrace.Mark("audio");
 
             var display = new DisplayOptions(options.fullscreen, options.fixedStep) { uncapped = bot != null && options.fixedStep };
             PlayerOptions.ApplyToEngine();
             display.Apply(world);
             host.StartScene(firstScene);
+            StartupTrace.Mark("first scene started");
             bool shotTaken = false;
             var idle = new IdleFrames();
             // Frame time from our own clock: an undrawn frame does not pass through Raylib's.
@@ -121,6 +129,10 @@ internal static class WindowLoop
                     return code;
                 }
                 bot?.AfterFrame();
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first step");
+                }
                 display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
@@ -142,6 +154,10 @@ internal static class WindowLoop
                 else
                 {
                     shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
+                }
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first frame shown");
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -176,6 +192,7 @@ internal static class WindowLoop
             world?.Dispose();
             Device.backend = null;
             Raylib.CloseWindow();
+            StartupTrace.Mark("window closed");
             EnterFolder(startFolder);
         }
     }

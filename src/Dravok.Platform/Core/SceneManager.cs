@@ -107,7 +107,7 @@ public static class SceneManager
         {
             foreach (var o in _active.objects)
             {
-                if (match(o))
+                if (!o.destroyed && match(o))
                 {
                     return o;
                 }
@@ -117,7 +117,7 @@ public static class SceneManager
         {
             foreach (var o in _survivors.objects)
             {
-                if (match(o))
+                if (!o.destroyed && match(o))
                 {
                     return o;
                 }
@@ -133,14 +133,20 @@ public static class SceneManager
         {
             foreach (var o in _active.objects)
             {
-                yield return o;
+                if (!o.destroyed)
+                {
+                    yield return o;
+                }
             }
         }
         if (_survivors != null)
         {
             foreach (var o in _survivors.objects)
             {
-                yield return o;
+                if (!o.destroyed)
+                {
+                    yield return o;
+                }
             }
         }
     }

@@ -154,6 +154,32 @@ public class CoreTests
         Assert.NotNull(SceneObject.Find("fresh"));
     }
 
+    private sealed class TeardownLooker : Behaviour
+    {
+        public static readonly List<string> Seen = new();
+
+        protected override void OnDestroy() =>
+            Seen.Add($"{sceneObject.name}: {SceneObject.Find("first")?.name ?? "none"}, {SceneManager.AllObjects().Count(o => o != sceneObject)} others");
+    }
+
+    [Fact]
+    public void ObjectsDestroyedWithTheirSceneAreGoneFromLookupsAtOnce()
+    {
+        TeardownLooker.Seen.Clear();
+        using var host = new GameHost();
+        SceneManager.Register("next", _ => { });
+        host.StartScene("first", _ =>
+        {
+            new SceneObject("first").AddComponent<TeardownLooker>();
+            new SceneObject("second").AddComponent<TeardownLooker>();
+            new SceneObject("third").AddComponent<TeardownLooker>();
+        });
+        SceneManager.LoadScene("next");
+        host.Step();
+        Assert.Equal(new[] { "first: first, 2 others", "second: none, 1 others", "third: none, 0 others" }, TeardownLooker.Seen);
+        Assert.Empty(SceneManager.GetActiveScene().objects);
+    }
+
     private sealed class Loader : Behaviour
     {
         public bool request;
