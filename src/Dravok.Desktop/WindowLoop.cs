@@ -50,7 +50,15 @@ internal static class WindowLoop
         // Fonts and the splash are made on worker threads while the window opens.
         var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
         StartupTrace.Mark("fonts started");
-        if (!OpenWindow(options))
+        // The first scene is built on a worker while the window opens (no scene is touched here
+        // until it is done) and woken once the renderers and the sound exist.
+        PlayerOptions.ApplyToEngine();
+        var firstBuilt = host.BuildSceneInBackground(firstScene);
+        bool windowOpen = OpenWindow(options);
+        // Waited for before anything else, so the rest of the start runs as if built here.
+        ((IAsyncResult)firstBuilt).AsyncWaitHandle.WaitOne();
+        StartupTrace.Mark("window open, first scene built");
+        if (!windowOpen)
         {
             EnterFolder(startFolder);
             Log.Error("Could not open a window (is there a display with OpenGL 3.3?).");
@@ -58,7 +66,6 @@ internal static class WindowLoop
             return App.ExitNoWindow;
         }
         var input = new DesktopInput();
-        StartupTrace.Mark("window open");
         UiRenderer? ui = null;
         WorldRenderer? world = null;
         RaylibAudioBackend? audio = null;
@@ -83,8 +90,8 @@ internal static class WindowLoop
             var display = new DisplayOptions(options.fullscreen, options.fixedStep) { uncapped = bot != null && options.fixedStep };
             PlayerOptions.ApplyToEngine();
             display.Apply(world);
-            host.StartScene(firstScene);
-            StartupTrace.Mark("first scene started");
+            host.StartBuiltScene(firstBuilt);
+            StartupTrace.Mark("first scene woken");
             bool shotTaken = false;
             var idle = new IdleFrames();
             // Frame time from our own clock: an undrawn frame does not pass through Raylib's.

@@ -181,7 +181,14 @@ public static class SceneManager
     }
 
     /// <summary>Replaces the active scene at once. The host uses it for the first scene.</summary>
-    internal static void LoadNow(string name)
+    internal static void LoadNow(string name) => Wake(Build(name));
+
+    /// <summary>
+    /// The first half of <see cref="LoadNow"/>: the old scene goes and the new one is built, but
+    /// nothing in it wakes until <see cref="Wake"/>. It may run on another thread while the one
+    /// that will wake it touches no scene (the window opening meanwhile).
+    /// </summary>
+    internal static Scene Build(string name)
     {
         _active?.DestroyAll();
         var scene = new Scene(name) { isBuilding = true };
@@ -195,8 +202,18 @@ public static class SceneManager
         {
             Scene.Building = null;
         }
+        return scene;
+    }
+
+    /// <summary>Wakes the scene <see cref="Build"/> made, which is still the active one.</summary>
+    internal static void Wake(Scene scene)
+    {
+        if (scene != _active || !scene.isBuilding)
+        {
+            throw new InvalidOperationException($"Scene '{scene.name}' is not the one being built.");
+        }
         scene.Activate();
-        Log.Info($"Scene '{name}' loaded.");
+        Log.Info($"Scene '{scene.name}' loaded.");
         sceneLoaded?.Invoke(scene);
     }
 }

@@ -154,6 +154,32 @@ public class CoreTests
         Assert.NotNull(SceneObject.Find("fresh"));
     }
 
+    [Fact]
+    public void AFirstSceneBuiltInTheBackgroundWakesOnlyWhenStarted()
+    {
+        Recorder.Calls.Clear();
+        using var host = new GameHost();
+        SceneManager.Register("bg", _ => new SceneObject("a").AddComponent<Recorder>());
+        var building = host.BuildSceneInBackground("bg");
+        ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        Assert.Empty(Recorder.Calls);
+        host.StartBuiltScene(building);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+        Assert.Equal("bg", SceneManager.activeSceneName);
+        Assert.NotNull(SceneObject.Find("a"));
+        host.Step();
+        Assert.Equal("r.Start", Recorder.Calls[2]);
+    }
+
+    [Fact]
+    public void AFailedBackgroundBuildThrowsItsOwnErrorWhenStarted()
+    {
+        using var host = new GameHost();
+        SceneManager.Register("broken", _ => throw new FormatException("bad plan"));
+        var e = Assert.Throws<FormatException>(() => host.StartBuiltScene(host.BuildSceneInBackground("broken")));
+        Assert.Equal("bad plan", e.Message);
+    }
+
     private sealed class TeardownLooker : Behaviour
     {
         public static readonly List<string> Seen = new();
