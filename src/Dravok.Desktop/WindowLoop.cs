@@ -136,10 +136,6 @@ internal static class WindowLoop
                     return code;
                 }
                 bot?.AfterFrame();
-                if (frame == 0)
-                {
-                    StartupTrace.Mark("first step");
-                }
                 display.Apply(world);
                 audio.Update();
                 bool last = frame + 1 == options.frames || Device.quitRequested;
