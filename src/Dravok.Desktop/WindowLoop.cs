@@ -76,14 +76,23 @@ internal static class WindowLoop
             SetIcon();
             ChooseDefaultQuality();
             StartupTrace.Mark("icon and quality");
+            // The sound device opens on a worker while the fonts go up; the first scene wakes its
+            // sounds after both. Without a sound card the sound library prints some 35 lines; the
+            // game's own notice says it in one (Raylib's own lines about the fonts meanwhile are
+            // silenced too; a font that fails has the game's own warning).
+            var opening = Task.Run(() => NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank())));
             Device.backend = new DesktopDevice();
-            ui = new UiRenderer(uiPrepared);
-            StartupTrace.Mark("ui renderer");
-            world = new WorldRenderer();
-            StartupTrace.Mark("world renderer");
-            // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            // Without a sound card the sound library prints some 35 lines; the game's own notice says it in one.
-            audio = NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
+            try
+            {
+                ui = new UiRenderer(uiPrepared);
+                StartupTrace.Mark("ui renderer");
+                world = new WorldRenderer();
+                StartupTrace.Mark("world renderer");
+            }
+            finally
+            {
+                audio = opening.GetAwaiter().GetResult();
+            }
             SoundSource.backend = audio;
             StartupTrace.Mark("audio");
 
