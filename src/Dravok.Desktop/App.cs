@@ -27,7 +27,9 @@ public static class App
     /// <param name="extraScenes">Registers scenes beside the game's own (test fixtures).</param>
     public static int Run(string[] args, TextWriter output, TextWriter error, Action? extraScenes = null)
     {
+        StartupTrace.Mark("main");
         var options = LaunchOptions.Parse(args, output, error, out int exitCode);
+        StartupTrace.Mark("options parsed");
         if (options == null)
         {
             return exitCode;
@@ -68,6 +70,7 @@ public static class App
             logToConsole = true,
             lockstep = options.headless || options.fixedStep || options.bot != null,
         });
+        StartupTrace.Mark("host created");
         Log.Info(options.seedGiven
             ? $"Seed {options.seed} (from --seed)."
             : $"Seed {options.seed}, drawn for this launch; replay it with --seed {options.seed}.");
@@ -77,10 +80,12 @@ public static class App
         host.options.remoteConfigSource = BuildSettings.current.remoteConfigSource;
         host.options.internetReachability = BuildSettings.current.offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         host.ResetServices();
+        StartupTrace.Mark("settings and services");
         GameSetup.RegisterScenes();
         extraScenes?.Invoke();
         // Parsed on a worker while the window opens, ready when a level starts.
         FloorPlan.PreloadHouse();
+        StartupTrace.Mark("scenes registered");
         string first = options.scene ?? SceneNames.Launch;
         if (!SceneManager.IsRegistered(first))
         {

@@ -38,6 +38,7 @@ internal static class WindowLoop
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsOptions.ChooseAtStartup();
+        StartupTrace.Mark("display found");
         // Raylib saves its own copy on F12 into the working folder of InitWindow, which nothing turns
         // off: run in the data folder, so that copy lands there and can be removed, with every path
         // the game uses made absolute first.
@@ -48,7 +49,16 @@ internal static class WindowLoop
         EnterFolder(shotFolder);
         // Fonts and the splash are made on worker threads while the window opens.
         var uiPrepared = UiRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"));
-        if (!OpenWindow(options))
+        StartupTrace.Mark("fonts started");
+        // The first scene is built on a worker while the window opens (no scene is touched here
+        // until it is done) and woken once the renderers and the sound exist.
+        PlayerOptions.ApplyToEngine();
+        var firstBuilt = host.BuildSceneInBackground(firstScene);
+        bool windowOpen = OpenWindow(options);
+        // Waited for before anything else, so the rest of the start runs as if built here.
+        ((IAsyncResult)firstBuilt).AsyncWaitHandle.WaitOne();
+        StartupTrace.Mark("window open, first scene built");
+        if (!windowOpen)
         {
             EnterFolder(startFolder);
             Log.Error("Could not open a window (is there a display with OpenGL 3.3?).");
@@ -65,18 +75,32 @@ internal static class WindowLoop
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             SetIcon();
             ChooseDefaultQuality();
+            StartupTrace.Mark("icon and quality");
+            // The sound device opens on a worker while the fonts go up; the first scene wakes its
+            // sounds after both. Without a sound card the sound library prints some 35 lines; the
+            // game's own notice says it in one (Raylib's own lines about the fonts meanwhile are
+            // silenced too; a font that fails has the game's own warning).
+            var opening = Task.Run(() => NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank())));
             Device.backend = new DesktopDevice();
-            ui = new UiRenderer(uiPrepared);
-            world = new WorldRenderer();
-            // After the host exists (it clears the backend) and before the first scene wakes its sounds.
-            // Without a sound card the sound library prints some 35 lines; the game's own notice says it in one.
-            audio = NativeQuiet.Run(() => RaylibAudioBackend.TryCreate(new SynthSoundBank()));
+            try
+            {
+                ui = new UiRenderer(uiPrepared);
+                StartupTrace.Mark("ui renderer");
+                world = new WorldRenderer();
+                StartupTrace.Mark("world renderer");
+            }
+            finally
+            {
+                audio = opening.GetAwaiter().GetResult();
+            }
             SoundSource.backend = audio;
+            StartupTrace.Mark("audio");
 
             var display = new DisplayOptions(options.fullscreen, options.fixedStep) { uncapped = bot != null && options.fixedStep };
             PlayerOptions.ApplyToEngine();
             display.Apply(world);
-            host.StartScene(firstScene);
+            host.StartBuiltScene(firstBuilt);
+            StartupTrace.Mark("first scene woken");
             bool shotTaken = false;
             var idle = new IdleFrames();
             // Frame time from our own clock: an undrawn frame does not pass through Raylib's.
@@ -143,6 +167,10 @@ internal static class WindowLoop
                 {
                     shotSaved |= DrawFrame(world, ui, box, shot, keyShot ? Screenshot.NextPathIn(shotFolder) : null);
                 }
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first frame shown");
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     // Raylib's copy, written inside EndDrawing; ours follows on the next frame.
@@ -176,6 +204,7 @@ internal static class WindowLoop
             world?.Dispose();
             Device.backend = null;
             Raylib.CloseWindow();
+            StartupTrace.Mark("window closed");
             EnterFolder(startFolder);
         }
     }

@@ -109,8 +109,30 @@ internal sealed class UiFont : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return new Pixels(path, "could not be read");
         }
+        CropToGlyphs(&atlas, recs, codepoints.Length);
         Raylib.ImageMipmaps(&atlas);
         return new Pixels(path, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>Rows of the atlas a crop keeps together, so the mipmap levels a label reads stay as they were.</summary>
+    private const int CropStep = 64;
+
+    /// <summary>
+    /// Drops the empty rows under the last glyph: Raylib sizes the atlas by powers of two, and the
+    /// glyphs fill about half of its height, which was uploaded (with its levels) at every start.
+    /// </summary>
+    private static unsafe void CropToGlyphs(Image* atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+        int height = ((int)MathF.Ceiling(bottom) + GlyphPadding + CropStep - 1) / CropStep * CropStep;
+        if (height < atlas->Height)
+        {
+            Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
+        }
     }
 
     /// <summary>The prepared atlas as a GL texture; a font that could not be prepared gives the built-in font and one warning.</summary>

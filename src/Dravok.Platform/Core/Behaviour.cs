@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dravok.Platform;
@@ -25,8 +26,17 @@ namespace Dravok.Platform;
 /// Scheduled calls count scaled game time and go on while the object is inactive; timed
 /// sequences stop when the object is deactivated. Both end when the object is destroyed.
 /// </summary>
+/// <remarks>
+/// Methods called by name and fields the copy redirects are found by reflection, so every
+/// component keeps its methods and fields in a trimmed (native) build.
+/// </remarks>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Behaviour
 {
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicMethods
+        | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private bool _enabled = true;
     internal bool awoken;
     internal bool started;
@@ -130,6 +140,9 @@ public abstract class Behaviour
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
+    // Only ever given a component's type, whose methods (and its bases') are kept.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A component's type.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types of a component are components.")]
     private static MethodInfo? FindMethod(Type type, string methodName)
     {
         lock (MethodCache)

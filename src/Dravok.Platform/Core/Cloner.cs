@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dravok.Platform;
@@ -46,6 +47,7 @@ internal static class Cloner
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types of a component are components, which keep their fields.")]
     private static void Redirect(Behaviour copy, Dictionary<object, object> map)
     {
         for (var t = copy.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dravok.Platform;
@@ -108,7 +109,7 @@ internal sealed class FrameLoop
         }
     }
 
-    private static (bool start, bool update, bool late) OverridesOf(Type t)
+    private static (bool start, bool update, bool late) OverridesOf([DynamicallyAccessedMembers(Behaviour.Reflected)] Type t)
     {
         lock (Overrides)
         {
@@ -121,7 +122,7 @@ internal sealed class FrameLoop
         }
     }
 
-    private static bool Declares(Type t, string method)
+    private static bool Declares([DynamicallyAccessedMembers(Behaviour.Reflected)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

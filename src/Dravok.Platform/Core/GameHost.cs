@@ -180,6 +180,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds and wakes the first scene at once.</summary>
     public void StartScene(string name) => SceneManager.LoadNow(name);
 
+    /// <summary>
+    /// Builds the first scene on a worker thread without waking it, so the build overlaps what
+    /// the caller does meanwhile (opening the window); <see cref="StartBuiltScene"/> wakes it.
+    /// Until then the caller touches no scene, object or component.
+    /// </summary>
+    public Task<Scene> BuildSceneInBackground(string name) => Task.Run(() => SceneManager.Build(name));
+
+    /// <summary>Waits for <see cref="BuildSceneInBackground"/> (its error, if any, is thrown here) and wakes the scene.</summary>
+    public void StartBuiltScene(Task<Scene> building) => SceneManager.Wake(building.GetAwaiter().GetResult());
+
     /// <summary>Registers a builder and starts that scene at once (tests build tiny worlds this way).</summary>
     public Scene StartScene(string name, Action<Scene> builder)
     {

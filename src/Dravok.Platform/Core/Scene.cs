@@ -23,7 +23,17 @@ public sealed class Scene
         o.scene = this;
     }
 
-    internal void Unregister(SceneObject o) => _objects.Remove(o);
+    internal void Unregister(SceneObject o)
+    {
+        // While the whole scene goes, the list is cleared once at the end: removing each object
+        // on its own shifted the rest of the list every time (a level took 9-16 ms to close).
+        if (!_destroyingAll)
+        {
+            _objects.Remove(o);
+        }
+    }
+
+    private bool _destroyingAll;
 
     /// <summary>Wakes every active object built with the scene, in creation order.</summary>
     internal void Activate()
@@ -48,13 +58,21 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
-        foreach (var o in _objects.ToArray())
+        _destroyingAll = true;
+        try
         {
-            if (o.transform.parent == null)
+            foreach (var o in _objects.ToArray())
             {
-                o.DestroyNow();
+                if (o.transform.parent == null)
+                {
+                    o.DestroyNow();
+                }
             }
         }
-        _objects.Clear();
+        finally
+        {
+            _destroyingAll = false;
+            _objects.Clear();
+        }
     }
 }

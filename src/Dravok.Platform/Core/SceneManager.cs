@@ -108,7 +108,7 @@ public static class SceneManager
         {
             foreach (var o in _active.objects)
             {
-                if (match(o))
+                if (!o.destroyed && match(o))
                 {
                     return o;
                 }
@@ -118,7 +118,7 @@ public static class SceneManager
         {
             foreach (var o in _survivors.objects)
             {
-                if (match(o))
+                if (!o.destroyed && match(o))
                 {
                     return o;
                 }
@@ -134,14 +134,20 @@ public static class SceneManager
         {
             foreach (var o in _active.objects)
             {
-                yield return o;
+                if (!o.destroyed)
+                {
+                    yield return o;
+                }
             }
         }
         if (_survivors != null)
         {
             foreach (var o in _survivors.objects)
             {
-                yield return o;
+                if (!o.destroyed)
+                {
+                    yield return o;
+                }
             }
         }
     }
@@ -176,7 +182,14 @@ public static class SceneManager
     }
 
     /// <summary>Replaces the active scene at once. The host uses it for the first scene.</summary>
-    internal static void LoadNow(string name)
+    internal static void LoadNow(string name) => Wake(Build(name));
+
+    /// <summary>
+    /// The first half of <see cref="LoadNow"/>: the old scene goes and the new one is built, but
+    /// nothing in it wakes until <see cref="Wake"/>. It may run on another thread while the one
+    /// that will wake it touches no scene (the window opening meanwhile).
+    /// </summary>
+    internal static Scene Build(string name)
     {
         _active?.DestroyAll();
         var scene = new Scene(name) { isBuilding = true };
@@ -190,8 +203,18 @@ public static class SceneManager
         {
             Scene.Building = null;
         }
+        return scene;
+    }
+
+    /// <summary>Wakes the scene <see cref="Build"/> made, which is still the active one.</summary>
+    internal static void Wake(Scene scene)
+    {
+        if (scene != _active || !scene.isBuilding)
+        {
+            throw new InvalidOperationException($"Scene '{scene.name}' is not the one being built.");
+        }
         scene.Activate();
-        Log.Info($"Scene '{name}' loaded.");
+        Log.Info($"Scene '{scene.name}' loaded.");
         sceneLoaded?.Invoke(scene);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dravok.Platform;
@@ -207,7 +208,7 @@ public sealed class LocalLumetAds : LocalAdNetwork, ILumetAds
         }
     }
 
-    private static MethodInfo? ReceiverOf(Type type)
+    private static MethodInfo? ReceiverOf([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
     {
         lock (ReceiverMethods)
         {

@@ -154,6 +154,58 @@ public class CoreTests
         Assert.NotNull(SceneObject.Find("fresh"));
     }
 
+    [Fact]
+    public void AFirstSceneBuiltInTheBackgroundWakesOnlyWhenStarted()
+    {
+        Recorder.Calls.Clear();
+        using var host = new GameHost();
+        SceneManager.Register("bg", _ => new SceneObject("a").AddComponent<Recorder>());
+        var building = host.BuildSceneInBackground("bg");
+        ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        Assert.Empty(Recorder.Calls);
+        host.StartBuiltScene(building);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+        Assert.Equal("bg", SceneManager.activeSceneName);
+        Assert.NotNull(SceneObject.Find("a"));
+        host.Step();
+        Assert.Equal("r.Start", Recorder.Calls[2]);
+    }
+
+    [Fact]
+    public void AFailedBackgroundBuildThrowsItsOwnErrorWhenStarted()
+    {
+        using var host = new GameHost();
+        SceneManager.Register("broken", _ => throw new FormatException("bad plan"));
+        var e = Assert.Throws<FormatException>(() => host.StartBuiltScene(host.BuildSceneInBackground("broken")));
+        Assert.Equal("bad plan", e.Message);
+    }
+
+    private sealed class TeardownLooker : Behaviour
+    {
+        public static readonly List<string> Seen = new();
+
+        protected override void OnDestroy() =>
+            Seen.Add($"{sceneObject.name}: {SceneObject.Find("first")?.name ?? "none"}, {SceneManager.AllObjects().Count(o => o != sceneObject)} others");
+    }
+
+    [Fact]
+    public void ObjectsDestroyedWithTheirSceneAreGoneFromLookupsAtOnce()
+    {
+        TeardownLooker.Seen.Clear();
+        using var host = new GameHost();
+        SceneManager.Register("next", _ => { });
+        host.StartScene("first", _ =>
+        {
+            new SceneObject("first").AddComponent<TeardownLooker>();
+            new SceneObject("second").AddComponent<TeardownLooker>();
+            new SceneObject("third").AddComponent<TeardownLooker>();
+        });
+        SceneManager.LoadScene("next");
+        host.Step();
+        Assert.Equal(new[] { "first: first, 2 others", "second: none, 1 others", "third: none, 0 others" }, TeardownLooker.Seen);
+        Assert.Empty(SceneManager.GetActiveScene().objects);
+    }
+
     private sealed class Loader : Behaviour
     {
         public bool request;
