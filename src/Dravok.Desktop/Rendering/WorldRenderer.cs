@@ -99,14 +99,80 @@ public sealed partial class WorldRenderer : IDisposable
         lastDrawCalls = 0;
     }
 
-    public void Draw(Camera camera, int screenWidth, int screenHeight)
+    public void Draw(Camera camera, int screenWidth, int screenHeight) => DrawFrame(camera, screenWidth, screenHeight, warm: false);
+
+    /// <summary>Side of the corner the warm-up draws of <see cref="PrepareScene"/> are cut to, in pixels.</summary>
+    private const int WarmPixels = 4;
+
+    private Scene? _warmScene;
+
+    // True during a warm-up draw: each kind of draw (merged, opaque, blended) is sent once.
+    private bool _warming;
+
+    /// <summary>
+    /// Readies a newly loaded scene for its first frame. Call it after the load and before that
+    /// frame, while the last frame shown (the loading panel) is still on screen: it makes the
+    /// scaled target, waits for the rest of the merge and uploads it, and runs the frame's drawing
+    /// from the camera with one draw of each kind, cut to a corner of a few pixels, so a software
+    /// GL's first use of each draw state and the first calls of the drawing code are paid under the
+    /// panel rather than in the first frame the player sees. The first such pass runs while the
+    /// merge is still going. Once per scene; until the scene has a camera it only finishes the merge.
+    /// </summary>
+    public void PrepareScene(Camera camera, int screenWidth, int screenHeight)
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (scene == null || scene == _warmScene)
+        {
+            return;
+        }
+        if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
+        {
+            UpdateStaticBatch(wait: true);
+            return;
+        }
+        _warmScene = scene;
+        WarmFrame(camera, screenWidth, screenHeight);
+        if (!_batchReady)
+        {
+            UpdateStaticBatch(wait: true);
+            // Now with the merged meshes.
+            WarmFrame(camera, screenWidth, screenHeight);
+        }
+        GlInfo.Finish();
+        lastTriangles = 0;
+        lastDrawCalls = 0;
+    }
+
+    /// <summary>
+    /// Cut rather than shrunk: the draws go to the very framebuffers, in the very states, as the
+    /// frame's own, and the frame's clear covers the corner.
+    /// </summary>
+    private void WarmFrame(Camera camera, int screenWidth, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, WarmPixels, WarmPixels);
+        _warming = true;
+        try
+        {
+            DrawFrame(camera, screenWidth, screenHeight, warm: true);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            _warming = false;
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void DrawFrame(Camera camera, int screenWidth, int screenHeight, bool warm)
     {
         var quality = RenderQuality.For(QualitySettings.level);
         if (renderScaleOverride > 0f)
         {
             quality = quality with { renderScale = Math.Clamp(renderScaleOverride, 0.25f, 1f) };
         }
-        UpdateStaticBatch();
+        UpdateStaticBatch(wait: !warm);
         lastTriangles = 0;
         lastDrawCalls = 0;
         if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
@@ -120,7 +186,8 @@ public sealed partial class WorldRenderer : IDisposable
         _lastWasEmpty = false;
         EnsureGpu();
         CheckMsaa(quality);
-        if (TryDrawStill(camera, screenWidth, screenHeight, out long stillKey))
+        long stillKey = 0;
+        if (!warm && TryDrawStill(camera, screenWidth, screenHeight, out stillKey))
         {
             return;
         }
@@ -145,7 +212,7 @@ public sealed partial class WorldRenderer : IDisposable
             var dst = new Rectangle(0, 0, screenWidth, screenHeight);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
         }
-        if (Frozen())
+        if (!warm && Frozen())
         {
             CaptureStill(stillKey);
         }

@@ -7,7 +7,7 @@ namespace Dravok.Desktop.Rendering;
 
 /// <summary>
 /// Merged static geometry. When a scene loads, its static renderers are copied on the main
-/// thread (fast) and merged off it while the scene's first step runs; its first frame waits for
+/// thread (fast) and merged off it; <see cref="PrepareScene"/> (or else the first frame) waits for
 /// the merge (up to a limit) and uploads it; a merge that takes longer is drawn one by one meanwhile.
 /// A static renderer that is later hidden, shown or moved gets its chunk rebuilt.
 /// </summary>
@@ -60,14 +60,15 @@ public sealed partial class WorldRenderer
 
     internal IReadOnlyList<StaticChunk> chunks => _chunks;
 
-    private void UpdateStaticBatch()
+    /// <summary>Takes up a finished merge; with <paramref name="wait"/>, a new scene's merge is waited for first (up to a limit).</summary>
+    private void UpdateStaticBatch(bool wait)
     {
         var scene = SceneManager.GetActiveScene();
         if (scene != _batchScene)
         {
             StartBatch(scene);
         }
-        if (_firstFrameOfBatch)
+        if (_firstFrameOfBatch && wait)
         {
             // The merge takes a few ms off the main thread; drawing a scene's first frame piece by
             // piece instead takes far longer on a software renderer. Waited for up to a limit.
@@ -252,7 +253,7 @@ public sealed partial class WorldRenderer
             _order[at] = c;
             _orderDistance[at] = d;
         }
-        for (int k = 0; k < visible; k++)
+        for (int k = 0; k < (_warming ? Math.Min(visible, 1) : visible); k++)
         {
             var chunk = _chunks[_order[k]];
             DrawMesh(_chunkMeshes[_order[k]], UiColor.White, Matrix4x4.Identity, chunk.min, chunk.max);
