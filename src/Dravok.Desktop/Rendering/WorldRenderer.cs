@@ -101,23 +101,25 @@ public sealed partial class WorldRenderer : IDisposable
 
     public void Draw(Camera camera, int screenWidth, int screenHeight) => DrawFrame(camera, screenWidth, screenHeight, warm: false);
 
-    /// <summary>Side of the corner the warm-up draws of <see cref="PrepareScene"/> are cut to, in pixels.</summary>
+    /// <summary>Side of the corner the warm-up draw of <see cref="PrepareScene"/> is cut to, in pixels.</summary>
     private const int WarmPixels = 4;
 
     private Scene? _warmScene;
 
-    // True during a warm-up draw: each kind of draw (merged, opaque, blended) is sent once.
-    private bool _warming;
-
     /// <summary>
     /// Readies a newly loaded scene for its first frame. Call it after the load and before that
-    /// frame, while the last frame shown (the loading panel) is still on screen: it makes the
-    /// scaled target, waits for the rest of the merge and uploads it, and runs the frame's drawing
-    /// from the camera with one draw of each kind, cut to a corner of a few pixels, so a software
-    /// GL's first use of each draw state and the first calls of the drawing code are paid under the
-    /// panel rather than in the first frame the player sees. The first such pass runs while the
-    /// merge is still going. Once per scene; until the scene has a camera it only finishes the merge.
+    /// frame, while the last frame shown (the loading panel) is still on screen: it waits for the
+    /// rest of the merge and uploads it, makes the scaled target, and draws the frame once from the
+    /// camera cut to a corner of a few pixels, so a software GL's first use of each draw state and
+    /// the drawing code's first calls are paid under the panel rather than in the frames the player
+    /// sees. Once per scene; until the scene has a camera it only finishes the merge.
     /// </summary>
+    /// <remarks>
+    /// The warm-up draw is the frame's own (all of it, merged): one made while the merge still ran,
+    /// with the pieces one by one and only one draw of each kind sent, cost nothing extra but left
+    /// every later frame about a third slower in the bench, the runtime having optimised the
+    /// drawing code for that untypical frame.
+    /// </remarks>
     public void PrepareScene(Camera camera, int screenWidth, int screenHeight)
     {
         var scene = SceneManager.GetActiveScene();
@@ -125,34 +127,17 @@ public sealed partial class WorldRenderer : IDisposable
         {
             return;
         }
+        UpdateStaticBatch();
         if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
         {
-            UpdateStaticBatch(wait: true);
             return;
         }
         _warmScene = scene;
-        WarmFrame(camera, screenWidth, screenHeight);
-        if (!_batchReady)
-        {
-            UpdateStaticBatch(wait: true);
-            // Now with the merged meshes.
-            WarmFrame(camera, screenWidth, screenHeight);
-        }
-        GlInfo.Finish();
-        lastTriangles = 0;
-        lastDrawCalls = 0;
-    }
-
-    /// <summary>
-    /// Cut rather than shrunk: the draws go to the very framebuffers, in the very states, as the
-    /// frame's own, and the frame's clear covers the corner.
-    /// </summary>
-    private void WarmFrame(Camera camera, int screenWidth, int screenHeight)
-    {
+        // Cut rather than shrunk: the draws go to the very framebuffers, in the very states, as
+        // the frame's own, and the frame's clear covers the corner.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, WarmPixels, WarmPixels);
-        _warming = true;
         try
         {
             DrawFrame(camera, screenWidth, screenHeight, warm: true);
@@ -160,9 +145,11 @@ public sealed partial class WorldRenderer : IDisposable
         }
         finally
         {
-            _warming = false;
             Rlgl.DisableScissorTest();
         }
+        GlInfo.Finish();
+        lastTriangles = 0;
+        lastDrawCalls = 0;
     }
 
     private void DrawFrame(Camera camera, int screenWidth, int screenHeight, bool warm)
@@ -172,7 +159,7 @@ public sealed partial class WorldRenderer : IDisposable
         {
             quality = quality with { renderScale = Math.Clamp(renderScaleOverride, 0.25f, 1f) };
         }
-        UpdateStaticBatch(wait: !warm);
+        UpdateStaticBatch();
         lastTriangles = 0;
         lastDrawCalls = 0;
         if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)

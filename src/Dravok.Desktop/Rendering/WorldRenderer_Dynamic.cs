@@ -62,7 +62,6 @@ public sealed partial class WorldRenderer
         _translucent.Clear();
         _translucentDistance.Clear();
         _translucentWorld.Clear();
-        bool drewOpaque = false;
         for (int i = 0; i < _frameRenderers.Count; i++)
         {
             var r = _frameRenderers[i];
@@ -78,12 +77,7 @@ public sealed partial class WorldRenderer
                 InsertFarthestFirst(r, Vector3.Distance(_eye, (min + max) * 0.5f), world);
                 continue;
             }
-            if (_warming && drewOpaque)
-            {
-                continue;
-            }
             DrawMesh(UnitMesh(r), r.color, world, min, max);
-            drewOpaque = true;
         }
         if (_translucent.Count == 0)
         {
@@ -91,7 +85,7 @@ public sealed partial class WorldRenderer
         }
         // Blended over what is already drawn, without hiding each other.
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < (_warming ? 1 : _translucent.Count); i++)
+        for (int i = 0; i < _translucent.Count; i++)
         {
             var r = _translucent[i];
             MeshBuilder.Bounds(r.shape, _translucentWorld[i], r.size, out var min, out var max);

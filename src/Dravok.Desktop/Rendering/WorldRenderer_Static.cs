@@ -60,15 +60,14 @@ public sealed partial class WorldRenderer
 
     internal IReadOnlyList<StaticChunk> chunks => _chunks;
 
-    /// <summary>Takes up a finished merge; with <paramref name="wait"/>, a new scene's merge is waited for first (up to a limit).</summary>
-    private void UpdateStaticBatch(bool wait)
+    private void UpdateStaticBatch()
     {
         var scene = SceneManager.GetActiveScene();
         if (scene != _batchScene)
         {
             StartBatch(scene);
         }
-        if (_firstFrameOfBatch && wait)
+        if (_firstFrameOfBatch)
         {
             // The merge takes a few ms off the main thread; drawing a scene's first frame piece by
             // piece instead takes far longer on a software renderer. Waited for up to a limit.
@@ -253,7 +252,7 @@ public sealed partial class WorldRenderer
             _order[at] = c;
             _orderDistance[at] = d;
         }
-        for (int k = 0; k < (_warming ? Math.Min(visible, 1) : visible); k++)
+        for (int k = 0; k < visible; k++)
         {
             var chunk = _chunks[_order[k]];
             DrawMesh(_chunkMeshes[_order[k]], UiColor.White, Matrix4x4.Identity, chunk.min, chunk.max);

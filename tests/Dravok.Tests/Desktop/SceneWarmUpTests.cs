@@ -38,7 +38,7 @@ public class SceneWarmUpTests
             Assert.True(warm.staticBatchReady);
             var first = TestWindow.Frame(warm, w, h);
 
-            // Nothing of the warm-up shows or stays: not its corner, not its cut, not its one draw of each kind.
+            // Nothing of the warm-up shows or stays: not its corner, not its cut, no draw left out.
             Assert.Equal(referenceDraws, warm.lastDrawCalls);
             Assert.Equal(reference, first);
             Assert.Contains(first, b => b is > 8 and < 250);
