@@ -117,8 +117,8 @@ public sealed partial class WorldRenderer : IDisposable
     /// <remarks>
     /// The warm-up draw is the frame's own (all of it, merged): one made while the merge still ran,
     /// with the pieces one by one and only one draw of each kind sent, cost nothing extra but left
-    /// every later frame about a third slower in the bench, most likely the runtime's
-    /// profile-guided recompilation fitting the drawing code to that untypical frame.
+    /// every later frame about a third slower in the bench (the runtime's profile-guided
+    /// recompilation fitting the drawing code to that untypical frame is the suspect).
     /// </remarks>
     public void PrepareScene(Camera camera, int screenWidth, int screenHeight)
     {
