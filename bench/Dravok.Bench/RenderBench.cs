@@ -20,6 +20,9 @@ public static class RenderBench
     /// <summary>Frames of the level after which the player is in control (16 s at 60 frames a second).</summary>
     private const int PlayerActiveFrame = 960;
 
+    /// <summary>Frames timed after the first, to see them settle.</summary>
+    private const int EarlyFrames = 5;
+
     /// <summary>The figures of the last run, for the table of bench all.</summary>
     public readonly record struct Figures(double firstFrameMs, int firstFrameLevel, double[] levelMedianMs, double singleMeshMs, double flatMs, double drawCallRatio, double litOverFlat, long bytesPerFrame);
 
@@ -53,19 +56,26 @@ public static class RenderBench
         SceneManager.Register(RenderTestHouse.SceneName, RenderTestHouse.Build);
         string sceneName = useLevel ? (args.Contains("--darker") ? SceneNames.GamePlayDarker : SceneNames.GamePlay) : RenderTestHouse.SceneName;
         bool allDynamic = args.Contains("--all-dynamic");
-        // As in the game, the renderer exists (its shader ready) before the scene loads, so the
-        // merge starts at the load and runs during the first step; --all-dynamic must change the
-        // renderers before the merge sees them, so there it is made after.
+        // As in the game, the renderer exists (its shader made and warmed in the menu's idle
+        // frames) before the level loads, so the merge starts at the load; --all-dynamic must
+        // change the renderers before the merge sees them, so there it is made after.
         var world = allDynamic ? null : new WorldRenderer(Options.String(args, "--shader-dir"));
         var prepare = Stopwatch.StartNew();
         world?.Prepare();
         double prepareMs = prepare.Elapsed.TotalMilliseconds;
-        host.StartScene(sceneName);
+        // The way a player gets there: the level is asked for from the menu and loads at the end
+        // of the next step, and that frame is drawn right after it, as the window's loop does.
+        host.StartScene(SceneNames.MainMenu);
+        host.Step();
+        SceneManager.LoadScene(sceneName);
+        var load = Stopwatch.StartNew();
+        host.Step();
+        double loadMs = load.Elapsed.TotalMilliseconds;
         if (args.Contains("--darker"))
         {
             RenderSettings.darker = true;
         }
-        if (args.Contains("--all-dynamic"))
+        if (allDynamic)
         {
             // Every renderer one draw: shows what a draw call costs next to merged chunks.
             foreach (var o in SceneManager.AllObjects())
@@ -89,30 +99,30 @@ public static class RenderBench
             prepareMs = prepare.Elapsed.TotalMilliseconds;
         }
         Console.WriteLine($"shader and GPU set-up (with its warm-up draw): {prepareMs:F1} ms");
-        // First frame of a freshly loaded scene: the merge is waited for (up to a limit).
-        host.Step();
         Position(useLevel, 0);
         int firstLevel = QualitySettings.level;
-        var first = Stopwatch.StartNew();
-        Raylib.BeginDrawing();
-        world.Draw(Camera.main, width, height);
-        Rlgl.DrawRenderBatchActive();
-        GlInfo.Finish();
-        double firstMs = first.Elapsed.TotalMilliseconds;
-        Raylib.EndDrawing();
+        // What the window does between the load and the first frame, under the loading panel.
+        var ready = Stopwatch.StartNew();
+        world.PrepareScene(Camera.main, width, height);
+        double readyMs = ready.Elapsed.TotalMilliseconds;
+        double firstMs = TimeFrame(() => world.Draw(Camera.main, width, height));
         var early = new List<string>();
-        while (!world.staticBatchReady || early.Count < 3)
+        while (!world.staticBatchReady || early.Count < EarlyFrames)
         {
+            host.Step();
+            Position(useLevel, 0);
             early.Add($"{TimeFrame(() => world.Draw(Camera.main, width, height)):F1}{(world.staticBatchReady ? "" : " (one by one)")}");
         }
-        Console.WriteLine($"next frames: {string.Join(", ", early)} ms");
-        Console.WriteLine($"first frame: {firstMs:F1} ms (static copy {world.staticSnapshotMs:F1} ms on the main thread, merge ready after {world.staticBuildMs:F1} ms)");
+        Console.WriteLine($"level load: the step that loads it {loadMs:F1} ms (static copy {world.staticSnapshotMs:F1} ms on the main thread, "
+            + $"merge ready after {world.staticBuildMs:F1} ms), readied before the first frame {readyMs:F1} ms, first frame {firstMs:F1} ms: "
+            + $"{loadMs + readyMs + firstMs:F1} ms from the load to the first frame shown");
+        Console.WriteLine($"first frame: {firstMs:F1} ms; the next ones, a step each: {string.Join(", ", early)} ms");
 
         // Poses: the intro flight of the level, or the bench house's tour.
         int stride = useLevel ? Math.Max(1, (PlayerActiveFrame - 60) / samples) : 1;
         if (useLevel)
         {
-            for (int i = 0; i < 60; i++)
+            for (int i = early.Count; i < 60; i++)
             {
                 host.Step();
             }

@@ -147,6 +147,9 @@ internal static class WindowLoop
                 bot?.AfterFrame();
                 display.Apply(world);
                 audio.Update();
+                // A scene loaded in this step is readied while the frame before it (the loading
+                // panel) is still on screen.
+                world.PrepareScene(Camera.main, box.screenWidth, box.screenHeight);
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
                 if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))

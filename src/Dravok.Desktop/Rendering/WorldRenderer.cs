@@ -99,7 +99,60 @@ public sealed partial class WorldRenderer : IDisposable
         lastDrawCalls = 0;
     }
 
-    public void Draw(Camera? camera, int screenWidth, int screenHeight)
+    public void Draw(Camera? camera, int screenWidth, int screenHeight) => DrawFrame(camera, screenWidth, screenHeight, warm: false);
+
+    /// <summary>Side of the corner the warm-up draw of <see cref="PrepareScene"/> is cut to, in pixels.</summary>
+    private const int WarmPixels = 4;
+
+    private Scene? _warmScene;
+
+    /// <summary>
+    /// Readies a newly loaded scene for its first frame. Call it after the load and before that
+    /// frame, while the last frame shown (the loading panel) is still on screen: it waits for the
+    /// rest of the merge and uploads it, makes the scaled target, and draws the frame once from the
+    /// camera cut to a corner of a few pixels, so a software GL's first use of each draw state and
+    /// the drawing code's first calls are paid under the panel rather than in the frames the player
+    /// sees. Once per scene; until the scene has a camera it only finishes the merge.
+    /// </summary>
+    /// <remarks>
+    /// The warm-up draw is the frame's own (all of it, merged): one made while the merge still ran,
+    /// with the pieces one by one and only one draw of each kind sent, cost nothing extra but left
+    /// every later frame about a third slower in the bench (the runtime's profile-guided
+    /// recompilation fitting the drawing code to that untypical frame is the suspect).
+    /// </remarks>
+    public void PrepareScene(Camera? camera, int screenWidth, int screenHeight)
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (scene == null || scene == _warmScene)
+        {
+            return;
+        }
+        UpdateStaticBatch();
+        if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+        _warmScene = scene;
+        // Cut rather than shrunk: the draws go to the very framebuffers, in the very states, as
+        // the frame's own, and the frame's clear covers the corner.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, WarmPixels, WarmPixels);
+        try
+        {
+            DrawFrame(camera, screenWidth, screenHeight, warm: true);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.DisableScissorTest();
+        }
+        GlInfo.Finish();
+        lastTriangles = 0;
+        lastDrawCalls = 0;
+    }
+
+    private void DrawFrame(Camera? camera, int screenWidth, int screenHeight, bool warm)
     {
         var quality = RenderQuality.For(QualitySettings.level);
         if (renderScaleOverride > 0f)
@@ -120,7 +173,8 @@ public sealed partial class WorldRenderer : IDisposable
         _lastWasEmpty = false;
         EnsureGpu();
         CheckMsaa(quality);
-        if (TryDrawStill(camera, screenWidth, screenHeight, out long stillKey))
+        long stillKey = 0;
+        if (!warm && TryDrawStill(camera, screenWidth, screenHeight, out stillKey))
         {
             return;
         }
@@ -145,7 +199,7 @@ public sealed partial class WorldRenderer : IDisposable
             var dst = new Rectangle(0, 0, screenWidth, screenHeight);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
         }
-        if (Frozen())
+        if (!warm && Frozen())
         {
             CaptureStill(stillKey);
         }

@@ -7,7 +7,7 @@ namespace Dravok.Desktop.Rendering;
 
 /// <summary>
 /// Merged static geometry. When a scene loads, its static renderers are copied on the main
-/// thread (fast) and merged off it while the scene's first step runs; its first frame waits for
+/// thread (fast) and merged off it; <see cref="PrepareScene"/> (or else the first frame) waits for
 /// the merge (up to a limit) and uploads it; a merge that takes longer is drawn one by one meanwhile.
 /// A static renderer that is later hidden, shown or moved gets its chunk rebuilt.
 /// </summary>
