@@ -138,6 +138,16 @@ float highlight(float x, float power)
     return y * y;
 }
 
+// Direction to a point light and its attenuation: full near it, fading out at its range.
+vec3 toPoint(vec3 pos, float range, out float att)
+{
+    vec3 pl = pos - fragPosition;
+    float pd = length(pl);
+    float pr = clamp(1.0 - pd / range, 0.0, 1.0);
+    att = pr * pr;
+    return pl / max(pd, 0.0001);
+}
+
 void main()
 {
     float kind = floor(fragSurface.x + 0.5);
@@ -185,31 +195,35 @@ void main()
         float att = cone * reach * reach / (1.0 + 0.02 * d * d);
         float ndl = max(dot(n, l), 0.0);
         light += spotColor * ndl * att;
-        // Most surfaces have no highlight at all: their pixels skip its powers (a family is one
-        // branch for a whole triangle).
+        // Most surfaces have no highlight at all: a GPU skips it for their whole triangle (a family is
+        // one branch), a software renderer works it out for every pixel all the same.
         bool glossy = shiny > 0.0;
         if (glossy)
         {
             spec += spotColor * att * highlight(dot(n, normalize(l + v)), power);
         }
 
-        for (int i = 0; i < 4; i++)
+        // Only the first point light (the one whose reach comes nearest) gives a highlight as well:
+        // the others' highlights hardly show next to it and cost every pixel on a software renderer.
+        if (pointCount > 0)
+        {
+            float patt;
+            vec3 pl = toPoint(pointPos[0], pointColor[0].w, patt);
+            light += pointColor[0].rgb * max(dot(n, pl), 0.0) * patt;
+            if (glossy)
+            {
+                spec += pointColor[0].rgb * patt * highlight(dot(n, normalize(pl + v)), power);
+            }
+        }
+        for (int i = 1; i < 4; i++)
         {
             if (i >= pointCount)
             {
                 break;
             }
-            vec3 pl = pointPos[i] - fragPosition;
-            float pd = length(pl);
-            pl /= max(pd, 0.0001);
-            float pr = clamp(1.0 - pd / pointColor[i].w, 0.0, 1.0);
-            float patt = pr * pr;
-            float pndl = max(dot(n, pl), 0.0);
-            light += pointColor[i].rgb * pndl * patt;
-            if (glossy)
-            {
-                spec += pointColor[i].rgb * patt * highlight(dot(n, normalize(pl + v)), power);
-            }
+            float patt;
+            vec3 pl = toPoint(pointPos[i], pointColor[i].w, patt);
+            light += pointColor[i].rgb * max(dot(n, pl), 0.0) * patt;
         }
 
         // Metal's highlight takes its own colour, so a painted padlock under the torch stays red, not pink.
