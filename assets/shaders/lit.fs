@@ -6,7 +6,7 @@
 
 VARYING_IN vec3 fragPosition;
 VARYING_IN vec3 fragNormal;
-VARYING_IN vec4 fragColor;
+FLAT_IN vec4 fragColor;      // one a face
 FLAT_IN vec2 fragSurface;
 
 uniform vec4 colDiffuse;
