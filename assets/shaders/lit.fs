@@ -6,7 +6,7 @@
 
 VARYING_IN vec3 fragPosition;
 VARYING_IN vec3 fragNormal;
-VARYING_IN vec4 fragColor;
+FLAT_IN vec4 fragColor;      // one a face
 FLAT_IN vec2 fragSurface;
 
 uniform vec4 colDiffuse;
@@ -24,28 +24,33 @@ uniform vec4 pointColor[4];    // linear x intensity, range in w
 uniform float flash;           // lightning, 0..1
 uniform float exposure;        // the player's brightness, squared (linear gain)
 
-// Random values at integer lattice points, baked (256 x 256, repeating): a cell's value is read
-// at its texel's centre, and smooth value noise is one bilinear read at the smoothstepped point,
-// instead of four sine hashes a pixel.
+// Random values at integer lattice points, baked (256 x 256, repeating). Each texel holds the
+// values of its cell's four corners (x, y), (x+1, y), (x, y+1), (x+1, y+1) in r, g, b, a and is
+// read unfiltered: a cell's value is one read, and smooth value noise is one read and three
+// mixes instead of a filtered read, which a software renderer pays as four separate fetches.
 uniform sampler2D texture0;
 const float Lattice = 256.0;
 
-float hash2(vec2 cell)
+vec4 corners(vec2 cell)
 {
 #ifdef TEXEL_FETCH
-    // The texel itself, without filtering: cheaper on a software renderer, the same value.
-    return texelFetch(texture0, ivec2(mod(cell, Lattice)), 0).r;
+    return texelFetch(texture0, ivec2(mod(cell, Lattice)), 0);
 #else
-    return TEXTURE(texture0, (cell + 0.5) / Lattice).r;
+    return TEXTURE(texture0, (cell + 0.5) / Lattice);
 #endif
+}
+
+// Value noise from a cell's corners and the position in it.
+float smoothNoise(vec4 c, vec2 f)
+{
+    f = f * f * (3.0 - 2.0 * f);
+    vec2 y = mix(c.rb, c.ga, f.x);
+    return mix(y.x, y.y, f.y);
 }
 
 float noise2(vec2 p)
 {
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return TEXTURE(texture0, (i + f + 0.5) / Lattice).r;
+    return smoothNoise(corners(floor(p)), fract(p));
 }
 
 // Surface pattern as a brightness factor, from the world position projected on the face's main
@@ -62,16 +67,19 @@ float pattern(float kind, vec3 p, vec3 n)
     vec2 f1 = k == 0 ? vec2(4.0) : k == 1 ? vec2(1.7) : k == 2 ? vec2(6.0) : k == 3 ? vec2(2.0, 9.0) : k == 5 ? vec2(26.0) : vec2(1.0);
     vec2 f2 = k == 1 ? vec2(9.0) : k == 3 ? vec2(3.0, 20.0) : k == 5 ? vec2(3.0) : vec2(1.0);
     vec2 f3 = k == 1 ? vec2(70.0) : k == 4 ? vec2(3.0, 160.0) : k == 6 ? vec2(1.0 / 0.3) : vec2(1.0);
-    // The planks' layout (rows along X with staggered ends) feeds the shared second noise read, cell
-    // read and sine, so the floor costs no reads of its own.
+    // The planks' layout (rows along X with staggered ends) takes the first read for its row's
+    // offset (the planks have no use for the first noise) and feeds the shared second noise read,
+    // cell read and sine, so the floor costs no reads of its own.
     const float w = 0.19;
     float row = floor(p.z / w);
-    float along = p.x + hash2(vec2(row, 3.0)) * 2.3;
-    float board = floor(along / 1.7);
     bool planks = k == 2 && an.y >= 0.5;
-    float n1 = noise2(uv * f1);
+    vec2 p1 = uv * f1;
+    vec4 c1 = corners(planks ? vec2(row, 3.0) : floor(p1));
+    float n1 = smoothNoise(c1, fract(p1));
+    float along = p.x + c1.r * 2.3;
+    float board = floor(along / 1.7);
     float n2 = noise2(planks ? vec2(along * 2.0, p.z * 30.0) : uv * f2);
-    float h = hash2(planks ? vec2(row, board) : floor(uv * f3));
+    float h = corners(planks ? vec2(row, board) : floor(uv * f3)).r;
     float wave = sin(planks ? along * 47.0 + 4.0 * n2 : (uv.x + uv.y * 0.1) * 55.0 + 5.0 * n1);
     if (k == 0) // default
     {
@@ -116,6 +124,28 @@ float pattern(float kind, vec3 p, vec3 n)
         return (0.9 + 0.12 * h) * mix(0.55, 1.0, smoothstep(0.02, 0.05, edge));
     }
     return 1.0;
+}
+
+// x^power for the highlight, as (1 - (1 - x) power / 32)^32: five multiplications instead of a
+// power (a logarithm and an exponential, both dear on a software renderer), within 0.6% of it.
+float highlight(float x, float power)
+{
+    float y = max(1.0 - (1.0 - x) * (power / 32.0), 0.0);
+    y *= y;
+    y *= y;
+    y *= y;
+    y *= y;
+    return y * y;
+}
+
+// Direction to a point light and its attenuation: full near it, fading out at its range.
+vec3 toPoint(vec3 pos, float range, out float att)
+{
+    vec3 pl = pos - fragPosition;
+    float pd = length(pl);
+    float pr = clamp(1.0 - pd / range, 0.0, 1.0);
+    att = pr * pr;
+    return pl / max(pd, 0.0001);
 }
 
 void main()
@@ -165,31 +195,35 @@ void main()
         float att = cone * reach * reach / (1.0 + 0.02 * d * d);
         float ndl = max(dot(n, l), 0.0);
         light += spotColor * ndl * att;
-        // Most surfaces have no highlight at all: their pixels skip its powers (a family is one
-        // branch for a whole triangle).
+        // Most surfaces have no highlight at all: a GPU skips it for their whole triangle (a family is
+        // one branch), a software renderer works it out for every pixel all the same.
         bool glossy = shiny > 0.0;
         if (glossy)
         {
-            spec += spotColor * att * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
+            spec += spotColor * att * highlight(dot(n, normalize(l + v)), power);
         }
 
-        for (int i = 0; i < 4; i++)
+        // Only the first point light (the one whose reach comes nearest) gives a highlight as well:
+        // the others' highlights hardly show next to it and cost every pixel on a software renderer.
+        if (pointCount > 0)
+        {
+            float patt;
+            vec3 pl = toPoint(pointPos[0], pointColor[0].w, patt);
+            light += pointColor[0].rgb * max(dot(n, pl), 0.0) * patt;
+            if (glossy)
+            {
+                spec += pointColor[0].rgb * patt * highlight(dot(n, normalize(pl + v)), power);
+            }
+        }
+        for (int i = 1; i < 4; i++)
         {
             if (i >= pointCount)
             {
                 break;
             }
-            vec3 pl = pointPos[i] - fragPosition;
-            float pd = length(pl);
-            pl /= max(pd, 0.0001);
-            float pr = clamp(1.0 - pd / pointColor[i].w, 0.0, 1.0);
-            float patt = pr * pr;
-            float pndl = max(dot(n, pl), 0.0);
-            light += pointColor[i].rgb * pndl * patt;
-            if (glossy)
-            {
-                spec += pointColor[i].rgb * patt * pow(max(dot(n, normalize(pl + v)), 0.0), power) * step(0.0, pndl);
-            }
+            float patt;
+            vec3 pl = toPoint(pointPos[i], pointColor[i].w, patt);
+            light += pointColor[i].rgb * max(dot(n, pl), 0.0) * patt;
         }
 
         // Metal's highlight takes its own colour, so a painted padlock under the torch stays red, not pink.

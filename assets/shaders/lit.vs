@@ -12,7 +12,8 @@ uniform mat4 matNormal;
 
 VARYING_OUT vec3 fragPosition;
 VARYING_OUT vec3 fragNormal;
-VARYING_OUT vec4 fragColor;
+// One colour a face (the mesh builder colours by group), so it needs no interpolation.
+FLAT_OUT vec4 fragColor;
 FLAT_OUT vec2 fragSurface;
 
 void main()

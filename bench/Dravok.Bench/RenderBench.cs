@@ -13,7 +13,9 @@ namespace Dravok.Bench;
 /// mesh with the same shader and lights, side by side in one window (run under xvfb-run).
 /// Options: --samples N, --width W, --height H, --shots DIR (screenshots of a few views),
 /// --darker, --flash, --test-house (the bench's own house even when the level draws),
-/// --shader-dir DIR (another shader folder, to see the fallback), --all-dynamic (no merging).
+/// --shader-dir DIR (another shader folder, for the renderer and the single mesh), --all-dynamic
+/// (no merging), --against DIR (the single mesh with the lit shader of DIR too, timed in turn
+/// with the others at every pose: two shaders compared in one run on a noisy machine).
 /// </summary>
 public static class RenderBench
 {
@@ -128,7 +130,10 @@ public static class RenderBench
             }
         }
 
-        var single = SingleMeshBaseline.Create(out int allTriangles);
+        var single = SingleMeshBaseline.Create(out int allTriangles, Options.String(args, "--shader-dir"));
+        string againstDir = Options.String(args, "--against");
+        var against = againstDir == null ? null : SingleMeshBaseline.Create(out _, againstDir);
+        var againstMs = new List<double>(samples);
         var baseline = new List<double>(samples);
         var flat = new List<double>(samples);
         var frames = new Dictionary<int, List<double>> { [0] = new(), [1] = new(), [2] = new() };
@@ -147,10 +152,20 @@ public static class RenderBench
             frames[2].Add(TimeFrame(() => world.Draw(Camera.main, width, height)));
             drawn += world.lastTriangles;
             calls += world.lastDrawCalls;
+            // The compared shader goes before the lit one every other pose, so neither has the better place.
+            bool againstFirst = against != null && s % 2 == 1;
+            if (againstFirst)
+            {
+                againstMs.Add(TimeFrame(() => against.Draw(Camera.main, width, height)));
+            }
             baseline.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
             single.flat = true;
             flat.Add(TimeFrame(() => single.Draw(Camera.main, width, height)));
             single.flat = false;
+            if (against != null && !againstFirst)
+            {
+                againstMs.Add(TimeFrame(() => against.Draw(Camera.main, width, height)));
+            }
         }
         // The scaled levels over the same views, each in one run so its target is made once.
         for (int level = 1; level >= 0; level--)
@@ -175,7 +190,18 @@ public static class RenderBench
         double ratio = Median(frames[2]) / Median(baseline);
         double ratio95 = Percentile(frames[2], 0.95) / Percentile(baseline, 0.95);
         Console.WriteLine($"ratio renderer/single mesh at full resolution (level 2, window without MSAA): median {ratio:F2}, p95 {ratio95:F2} (target <= 1.5)");
-        Console.WriteLine($"ratio lit shader/flat shader, same single mesh: median {Median(baseline) / Median(flat):F2} (goal at most 2.0)");
+        var litOverFlatByPose = baseline.Select((ms, i) => ms / flat[i]).ToList();
+        Console.WriteLine($"ratio lit shader/flat shader, same single mesh: median {Median(baseline) / Median(flat):F2}, "
+            + $"pose by pose: median {Median(litOverFlatByPose):F2} (goal at most 2.0)");
+        if (against != null)
+        {
+            Report($"single mesh, shader of {againstDir}", againstMs);
+            // Pose by pose, so a slow spell of the machine slows both shaders of the pair.
+            var paired = againstMs.Select((ms, i) => ms / baseline[i]).ToList();
+            Console.WriteLine($"ratio shader of {againstDir}/flat shader: median {Median(againstMs) / Median(flat):F2}; "
+                + $"against the lit shader: {Median(againstMs) / Median(baseline):F3}, pose by pose: median {Median(paired):F3}");
+            against.Dispose();
+        }
 
         // Steady state: the renderer's own frames should not allocate.
         QualitySettings.SetQualityLevel(1);

@@ -21,9 +21,9 @@ public sealed class SingleMeshBaseline : IDisposable
     /// <summary>When set, the mesh is drawn flat: the shader cost is that of Raylib's default shader.</summary>
     public bool flat;
 
-    private SingleMeshBaseline(MeshBuilder all)
+    private SingleMeshBaseline(MeshBuilder all, string shaderDir)
     {
-        _shader = new LitShader(Path.Combine(AppContext.BaseDirectory, "assets", "shaders"));
+        _shader = new LitShader(shaderDir ?? Path.Combine(AppContext.BaseDirectory, "assets", "shaders"));
         _material = _shader.CreateMaterial();
         _flatMaterial = Raylib.LoadMaterialDefault();
         _mesh = GpuMesh.Upload(all);
@@ -31,7 +31,8 @@ public sealed class SingleMeshBaseline : IDisposable
 
     private Material _flatMaterial;
 
-    public static SingleMeshBaseline Create(out int triangles)
+    /// <param name="shaderDir">The folder of the lit shader; null for the one next to the bench.</param>
+    public static SingleMeshBaseline Create(out int triangles, string shaderDir = null)
     {
         var all = new MeshBuilder();
         foreach (var o in SceneManager.AllObjects())
@@ -47,7 +48,7 @@ public sealed class SingleMeshBaseline : IDisposable
             }
         }
         triangles = all.triangleCount;
-        return new SingleMeshBaseline(all);
+        return new SingleMeshBaseline(all, shaderDir);
     }
 
     public void Draw(Camera camera, int width, int height)

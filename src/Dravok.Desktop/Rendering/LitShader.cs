@@ -89,8 +89,7 @@ public sealed class LitShader : IDisposable
 
     /// <summary>
     /// The values the patterns' hash gave at integer lattice points (x, y) in 0..255, as bytes,
-    /// repeating beyond: the shader reads a cell's value at the texel's centre, and smooth value
-    /// noise as one bilinear read at the smoothstepped position.
+    /// repeating beyond.
     /// </summary>
     public static byte[] LatticeValues()
     {
@@ -107,14 +106,39 @@ public sealed class LitShader : IDisposable
         return bytes;
     }
 
+    /// <summary>
+    /// The lattice as the shader reads it: texel (x, y) holds the values at its cell's corners (x, y),
+    /// (x+1, y), (x, y+1) and (x+1, y+1) in r, g, b, a, wrapping at the edges, so smooth noise is one
+    /// unfiltered read.
+    /// </summary>
+    public static byte[] LatticeCorners(byte[] values)
+    {
+        const int mask = LatticeSize - 1;
+        var rgba = new byte[values.Length * 4];
+        for (int y = 0; y < LatticeSize; y++)
+        {
+            for (int x = 0; x < LatticeSize; x++)
+            {
+                int at = (x + y * LatticeSize) * 4;
+                int x1 = (x + 1) & mask, y1 = ((y + 1) & mask) * LatticeSize;
+                rgba[at] = values[x + y * LatticeSize];
+                rgba[at + 1] = values[x1 + y * LatticeSize];
+                rgba[at + 2] = values[x + y1];
+                rgba[at + 3] = values[x1 + y1];
+            }
+        }
+        return rgba;
+    }
+
     private static unsafe Texture2D LoadLattice()
     {
-        var values = LatticeValues();
-        fixed (byte* data = values)
+        var corners = LatticeCorners(LatticeValues());
+        fixed (byte* data = corners)
         {
-            var image = new Image { Data = data, Width = LatticeSize, Height = LatticeSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Image { Data = data, Width = LatticeSize, Height = LatticeSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Point sampling: the GLSL 1.00 path reads texel centres, which must give the texel itself.
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             return texture;
         }
