@@ -220,7 +220,7 @@ public static class RenderBench
 
         if (shots != null)
         {
-            Shots(shots, world, host, useLevel, width, height, args.Contains("--flash"));
+            Shots(shots, world, host, useLevel ? sceneName : null, width, height, args.Contains("--flash"));
         }
         single.Dispose();
         world.Dispose();
@@ -265,16 +265,26 @@ public static class RenderBench
         return ms;
     }
 
-    private static void Shots(string dir, WorldRenderer world, GameHost host, bool useLevel, int width, int height, bool flash)
+    private static void Shots(string dir, WorldRenderer world, GameHost host, string levelScene, int width, int height, bool flash)
     {
         Directory.CreateDirectory(dir);
+        bool useLevel = levelScene != null;
+        int start = 0;
+        if (useLevel)
+        {
+            // The timing above has flown the whole intro flight: the views need it again from the start.
+            SceneManager.LoadScene(levelScene);
+            host.Step();
+            world.PrepareScene(Camera.main, width, height);
+            start = Time.frameCount;
+        }
         int views = useLevel ? 6 : RenderTestHouse.Tour.Length;
         for (int v = 0; v < views; v++)
         {
             if (useLevel)
             {
                 // Views along the intro flight, the last with the player in control.
-                int target = v == views - 1 ? PlayerActiveFrame + 140 : 60 + v * (PlayerActiveFrame - 60) / (views - 1);
+                int target = start + (v == views - 1 ? PlayerActiveFrame + 140 : 60 + v * (PlayerActiveFrame - 60) / (views - 1));
                 while (Time.frameCount < target)
                 {
                     host.Step();
