@@ -145,11 +145,19 @@ internal static class WindowLoop
                     return code;
                 }
                 bot?.AfterFrame();
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first step");
+                }
                 display.Apply(world);
                 audio.Update();
                 // A scene loaded in this step is readied while the frame before it (the loading
                 // panel) is still on screen.
                 world.PrepareScene(Camera.main, box.screenWidth, box.screenHeight);
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("scene readied");
+                }
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
                 if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))
@@ -271,6 +279,7 @@ internal static class WindowLoop
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);
+        StartupTrace.Once("world drawn");
         ui.Draw(box);
         // Read back before the buffers swap: this is the frame being shown.
         bool saved = shotPath != null && Screenshot.Save(shotPath);
