@@ -54,9 +54,13 @@ internal static class WindowLoop
         // until it is done) and woken once the renderers and the sound exist.
         PlayerOptions.ApplyToEngine();
         var firstBuilt = host.BuildSceneInBackground(firstScene);
+        // The level's build leaves the process's first collection due (5-8 ms, set off by the next
+        // large array, at the wake): made on the worker while this thread is in the window's native
+        // opening, it costs the start nothing.
+        var collected = firstBuilt.ContinueWith(_ => GC.Collect(), TaskScheduler.Default);
         bool windowOpen = OpenWindow(options);
         // Waited for before anything else, so the rest of the start runs as if built here.
-        ((IAsyncResult)firstBuilt).AsyncWaitHandle.WaitOne();
+        ((IAsyncResult)collected).AsyncWaitHandle.WaitOne();
         StartupTrace.Mark("window open, first scene built");
         if (!windowOpen)
         {
