@@ -157,7 +157,9 @@ internal static class WindowLoop
                 audio.Update();
                 // A scene loaded in this step is readied while the frame before it (the loading
                 // panel) is still on screen.
-                world.PrepareScene(Camera.main, box.screenWidth, box.screenHeight);
+                // At launch nothing is on screen yet and the first frame follows at once: drawing it
+                // ahead would only draw it twice.
+                world.PrepareScene(Camera.main, box.screenWidth, box.screenHeight, drawAhead: frame > 0);
                 if (frame == 0)
                 {
                     StartupTrace.Mark("scene readied");
