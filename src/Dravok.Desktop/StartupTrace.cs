@@ -14,11 +14,22 @@ internal static class StartupTrace
     private static readonly double StartedMs = On ? (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds : 0;
     private static readonly long Origin = Stopwatch.GetTimestamp();
 
+    private static readonly HashSet<string> Marked = new();
+
+    /// <summary>A mark only the first time this step is reached (steps inside the frame loop).</summary>
+    public static void Once(string step)
+    {
+        if (On && Marked.Add(step))
+        {
+            Mark(step);
+        }
+    }
+
     public static void Mark(string step)
     {
         if (On)
         {
-            Console.Error.WriteLine($"startup {StartedMs + Stopwatch.GetElapsedTime(Origin).TotalMilliseconds,7:0.0} ms  {step}");
+            Console.Error.WriteLine($"startup {StartedMs + Stopwatch.GetElapsedTime(Origin).TotalMilliseconds,7:0.0} ms  {step} (collections so far: {GC.CollectionCount(0)})");
         }
     }
 }

@@ -54,9 +54,13 @@ internal static class WindowLoop
         // until it is done) and woken once the renderers and the sound exist.
         PlayerOptions.ApplyToEngine();
         var firstBuilt = host.BuildSceneInBackground(firstScene);
+        // The level's build leaves the process's first collection due (5-8 ms, set off by the next
+        // large array, at the wake): made on the worker while this thread is in the window's native
+        // opening, it costs the start nothing.
+        var collected = firstBuilt.ContinueWith(_ => GC.Collect(), TaskScheduler.Default);
         bool windowOpen = OpenWindow(options);
         // Waited for before anything else, so the rest of the start runs as if built here.
-        ((IAsyncResult)firstBuilt).AsyncWaitHandle.WaitOne();
+        ((IAsyncResult)collected).AsyncWaitHandle.WaitOne();
         StartupTrace.Mark("window open, first scene built");
         if (!windowOpen)
         {
@@ -145,11 +149,21 @@ internal static class WindowLoop
                     return code;
                 }
                 bot?.AfterFrame();
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("first step");
+                }
                 display.Apply(world);
                 audio.Update();
                 // A scene loaded in this step is readied while the frame before it (the loading
                 // panel) is still on screen.
-                world.PrepareScene(Camera.main, box.screenWidth, box.screenHeight);
+                // At launch nothing is on screen yet and the first frame follows at once: drawing it
+                // ahead would only draw it twice.
+                world.PrepareScene(Camera.main, box.screenWidth, box.screenHeight, drawAhead: frame > 0);
+                if (frame == 0)
+                {
+                    StartupTrace.Mark("scene readied");
+                }
                 bool last = frame + 1 == options.frames || Device.quitRequested;
                 string? shot = last ? lastFrameShot : null;
                 if (idle.CanSkip(world, ui, box, now, mustDraw: shot != null || keyShot))
@@ -271,6 +285,7 @@ internal static class WindowLoop
     {
         Raylib.BeginDrawing();
         world.Draw(Camera.main, box.screenWidth, box.screenHeight);
+        StartupTrace.Once("world drawn");
         ui.Draw(box);
         // Read back before the buffers swap: this is the frame being shown.
         bool saved = shotPath != null && Screenshot.Save(shotPath);

@@ -35,10 +35,9 @@ public static class StaticBatcher
             chunk.items.Add(i);
             chunk.capacity += need;
         }
-        foreach (var chunk in chunks)
-        {
-            Fill(chunk, items);
-        }
+        // Each chunk has its own builder and only reads the items: filled side by side, the merge
+        // is done before the level's first frame needs it instead of being waited for.
+        Parallel.ForEach(chunks, chunk => Fill(chunk, items));
         return chunks;
     }
 

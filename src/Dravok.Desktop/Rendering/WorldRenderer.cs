@@ -112,7 +112,9 @@ public sealed partial class WorldRenderer : IDisposable
     /// rest of the merge and uploads it, makes the scaled target, and draws the frame once from the
     /// camera cut to a corner of a few pixels, so a software GL's first use of each draw state and
     /// the drawing code's first calls are paid under the panel rather than in the frames the player
-    /// sees. Once per scene; until the scene has a camera it only finishes the merge.
+    /// sees. Once per scene; until the scene has a camera it only finishes the merge. Without
+    /// <paramref name="drawAhead"/> (nothing on screen yet, the frame follows at once) it readies
+    /// all but the draw.
     /// </summary>
     /// <remarks>
     /// The warm-up draw is the frame's own (all of it, merged): one made while the merge still ran,
@@ -120,19 +122,29 @@ public sealed partial class WorldRenderer : IDisposable
     /// every later frame about a third slower in the bench (the runtime's profile-guided
     /// recompilation fitting the drawing code to that untypical frame is the suspect).
     /// </remarks>
-    public void PrepareScene(Camera? camera, int screenWidth, int screenHeight)
+    public void PrepareScene(Camera? camera, int screenWidth, int screenHeight, bool drawAhead = true)
     {
         var scene = SceneManager.GetActiveScene();
         if (scene == null || scene == _warmScene)
         {
             return;
         }
+        bool hasView = camera != null && camera.isActiveAndEnabled && screenWidth > 0 && screenHeight > 0;
+        if (hasView)
+        {
+            // Compiled while the merge finishes on its worker.
+            EnsureGpu();
+        }
         UpdateStaticBatch();
-        if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
+        if (!hasView)
         {
             return;
         }
         _warmScene = scene;
+        if (!drawAhead)
+        {
+            return;
+        }
         // Cut rather than shrunk: the draws go to the very framebuffers, in the very states, as
         // the frame's own, and the frame's clear covers the corner.
         Rlgl.DrawRenderBatchActive();
@@ -140,7 +152,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.Scissor(0, 0, WarmPixels, WarmPixels);
         try
         {
-            DrawFrame(camera, screenWidth, screenHeight, warm: true);
+            DrawFrame(camera!, screenWidth, screenHeight, warm: true);
             Rlgl.DrawRenderBatchActive();
         }
         finally

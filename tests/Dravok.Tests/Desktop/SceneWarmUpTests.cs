@@ -8,9 +8,10 @@ namespace Dravok.Tests.Desktop;
 public class SceneWarmUpTests
 {
     [Theory]
-    [InlineData(1)] // scaled: drawn into the target, then stretched onto the screen
-    [InlineData(2)] // full size: drawn on the screen itself
-    public void ReadiedSceneShowsTheSameFirstFrameAsOneDrawnCold(int level)
+    [InlineData(1, true)] // scaled: drawn into the target, then stretched onto the screen
+    [InlineData(2, true)] // full size: drawn on the screen itself
+    [InlineData(1, false)] // at launch: readied without the draw ahead
+    public void ReadiedSceneShowsTheSameFirstFrameAsOneDrawnCold(int level, bool drawAhead)
     {
         const int w = 480, h = 270;
         TestWindow.WithLevel(w, h, "warm-up", host =>
@@ -34,7 +35,8 @@ public class SceneWarmUpTests
             TestWindow.Frame(null, w, h);
 
             using var warm = new WorldRenderer();
-            warm.PrepareScene(Camera.main, w, h);
+            warm.PrepareScene(Camera.main, w, h, drawAhead);
+            Assert.True(warm.lit);
             Assert.True(warm.staticBatchReady);
             var first = TestWindow.Frame(warm, w, h);
 
