@@ -7,6 +7,8 @@ namespace Dravok.Bench;
 /// probe looping at 60 fps, the game idle in its main menu, and the game paused in the level
 /// (past the start sequence, Esc pressed through xdotool). Each is sampled over the same wall
 /// time after it has settled; prints the share of one core and the ratios. Run under xvfb-run.
+/// The ad networks bring no ads in these runs: an interstitial that lands on the paused level
+/// (the timed one does, about 20 s in) would be measured in place of the pause.
 /// Options: --seconds S (sampled, default 5), --game PATH.
 /// </summary>
 public static class IdleBench
@@ -56,7 +58,7 @@ public static class IdleBench
         string data = ChildProcess.FreshDataDir();
         try
         {
-            using var p = ChildProcess.Start(game, "--scene", scene, "--data-dir", data);
+            using var p = ChildProcess.Start(game, "--scene", scene, "--data-dir", data, "--orbo-fill", "0", "--lumet-fill", "0");
             Thread.Sleep(TimeSpan.FromSeconds(settle));
             if (pause && !PressEscape())
             {
