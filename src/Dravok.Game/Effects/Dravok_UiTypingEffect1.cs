@@ -9,8 +9,9 @@ namespace Dravok.Game.Effects;
 /// </summary>
 public class Dravok_UiTypingEffect1 : Behaviour
 {
-    private Text txt;
-    private string story;
+    private Text? txt;
+    // Set by the scene builders right after construction.
+    private string? story;
 
     /// <summary>Seconds of scaled game time between two typed characters.</summary>
     public float speed = 0.05f;

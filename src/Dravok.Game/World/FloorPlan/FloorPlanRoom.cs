@@ -3,7 +3,8 @@ namespace Dravok.Game.World;
 public sealed class FloorPlanRoom
 {
     public int id;
-    public string name;
+    // Set by the scene builders right after construction.
+    public string name = null!;
 
     /// <summary>The first cell of the room in reading order.</summary>
     public FloorPlanPoint first;
