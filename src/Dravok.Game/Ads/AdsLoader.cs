@@ -10,9 +10,9 @@ namespace Dravok.Game.Ads;
 /// </summary>
 public partial class AdsLoader : Behaviour
 {
-    // Set by the scene builders right after construction.
     public static AdsLoader? instance;
 
+    // Set by the scene builders right after construction.
     /// <summary>Keys of the four values in the remote configuration.</summary>
     public string AdsOnOff = null!;
     public string InterstitialPriority = null!;

@@ -13,9 +13,9 @@ public class LumetController : Behaviour
     public const string RewardApproved = "REWARDAPPROVEDINFO";
     public const string RewardedUserName = "demo_user";
 
-    // Set by the scene builders right after construction.
     public static LumetController? instance;
 
+    // Set by the scene builders right after construction.
     /// <summary>The ad account's key; given by the build settings, never logged or shown.</summary>
     public string SdkKey = null!;
 

@@ -10,7 +10,6 @@ namespace Dravok.Game.Effects;
 public class Dravok_UiTypingEffect1 : Behaviour
 {
     private Text? txt;
-    // Set by the scene builders right after construction.
     private string? story;
 
     /// <summary>Seconds of scaled game time between two typed characters.</summary>

@@ -29,8 +29,7 @@ public class EasyUIAnimate : Behaviour
     public bool MoveStartOnEnable = true;
     public bool MoveRepeating;
     public bool MoveDisableObjectOnComplete;
-    // Set by the scene builders right after construction.
-    public SceneObject MoveDisableObject = null!;
+    public SceneObject? MoveDisableObject;
     public Ease MoveEasy = Ease.Linear;
 
     public bool Scale;
@@ -46,7 +45,7 @@ public class EasyUIAnimate : Behaviour
     public bool ScaleStartInEnable = true;
     public bool ScaleRepeating;
     public bool ScaleDisableObjectOnComplete;
-    public SceneObject ScaleDisableObject = null!;
+    public SceneObject? ScaleDisableObject;
     public Ease ScaleEase = Ease.Linear;
 
     public bool DoColorTween;
@@ -63,7 +62,7 @@ public class EasyUIAnimate : Behaviour
     public bool ColorDisableObjectOnComplete;
     public bool ColorRepeating;
     public bool BoomerangColor;
-    public SceneObject ColorDisableObject = null!;
+    public SceneObject? ColorDisableObject;
     public Ease ColorEase = Ease.Linear;
 
     private RectTransform? _thisRect;
@@ -78,7 +77,7 @@ public class EasyUIAnimate : Behaviour
     internal const string ColorMissingReference =
         "<color=red>Missing Reference:</color> You have selected disable object OnComplete but not assigned a gameObject in <b>Animate Color</b>. Assign a gameObject.";
 
-    // The callbacks, made once: a repeating group then makes no garbage for them.
+    // The callbacks, made once in Awake before any group runs: a repeating group then makes no garbage for them.
     private Action _onMoveComplete = null!;
     private Action _onScaleComplete = null!;
     private Action _onPopGrown = null!;
@@ -279,7 +278,7 @@ public class EasyUIAnimate : Behaviour
         }
     }
 
-    private static void DisableOrReport(SceneObject target, string missingLine)
+    private static void DisableOrReport(SceneObject? target, string missingLine)
     {
         if (target != null)
         {

@@ -17,7 +17,6 @@ public partial class Dravok_AIEnemy : Behaviour
 
     public SceneObject[]? PetrolsPoint;
     public NavAgent? Vezov;
-    // Set by the scene builders right after construction.
     public SceneObject? DestinationPoint;
     public SceneObject? _Player;
     public Animator? VezovAnimator;

@@ -18,9 +18,9 @@ public partial class MainMenu : Behaviour
     public static bool IsPracticeMode() => Preferences.GetInt(PrefKeys.Mode) == PracticeMode;
     public const int QualityButtonCount = 3;
 
-    // Set by the scene builders right after construction.
     public static MainMenu? instance;
 
+    // Set by the scene builders right after construction.
     public SoundSource ClickBtnSound = null!;
 
     /// <summary>Shown while the menu music is muted.</summary>

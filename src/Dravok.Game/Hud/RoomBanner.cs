@@ -20,7 +20,6 @@ public sealed class RoomBanner : Behaviour
     /// <summary>Seconds of game time a name stays up.</summary>
     public float holdSeconds = 2.5f;
 
-    // Set by the scene builders right after construction.
     private FloorPlanRoom? _room;
     private double _until;
 

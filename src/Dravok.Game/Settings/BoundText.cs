@@ -13,8 +13,7 @@ public sealed class BoundText : Behaviour
     public string template = "";
 
     private int _shownVersion = -1;
-    // Set by the scene builders right after construction.
-    private string _shownTemplate = null!;
+    private string? _shownTemplate;
 
     // On showing too: a prompt hidden while a key changed is right from its first frame back.
     protected override void OnEnable() => Refresh();

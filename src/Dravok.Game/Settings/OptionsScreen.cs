@@ -16,7 +16,7 @@ public sealed class OptionsScreen : Behaviour
     public sealed class Row
     {
         public Text? value;
-        // Set by the scene builders right after construction.
+        // Filled in by the builder that makes it, before anything reads it.
         public Func<string> describe = null!;
         public Slider? slider;
         public PlayerOption? option;

@@ -19,7 +19,7 @@ internal static class FurnitureBuilder
     /// </summary>
     internal sealed class PieceFrame
     {
-        // Set by the scene builders right after construction.
+        // Filled in by the builder that makes it, before anything reads it.
         public FloorPlanPiece piece = null!;
         public SceneObject root = null!;
         public float width;

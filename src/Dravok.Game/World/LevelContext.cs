@@ -9,7 +9,7 @@ namespace Dravok.Game.World;
 /// </summary>
 public sealed class LevelContext
 {
-    // Set by the scene builders right after construction.
+    // Filled in by the builder that makes it, before anything reads it.
     public Scene scene = null!;
     public bool darker;
 

@@ -36,7 +36,7 @@ public static class OptionsScreenBuilder
     /// <summary>What the caller places next: the screen, its back button and the next free row of each page.</summary>
     public sealed class Built
     {
-        // Set by the scene builders right after construction.
+        // Filled in by the builder that makes it, before anything reads it.
         public SceneObject screen = null!;
         public OptionsScreen options = null!;
         public Button back = null!;

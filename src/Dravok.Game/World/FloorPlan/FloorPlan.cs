@@ -21,7 +21,7 @@ public sealed partial class FloorPlan
 
     public int width { get; private set; }
     public int height { get; private set; }
-    // Set by the scene builders right after construction.
+    // Set by the floor plan reader as it makes the plan.
     public FloorPlanCell[,] cells { get; private set; } = null!;
 
     public readonly List<FloorPlanRoom> rooms = new();
@@ -114,7 +114,7 @@ public sealed partial class FloorPlan
     public const string AssetPath = "assets/house.txt";
     private const string EmbeddedName = "Dravok.house.txt";
     private static FloorPlan? _shipped;
-    private static string _shippedSource = null!;
+    private static string? _shippedSource;
 
     /// <summary>Reads and checks a plan from its text.</summary>
     public static FloorPlan Parse(string text)
@@ -182,7 +182,7 @@ public sealed partial class FloorPlan
     }
 
     /// <summary>The last file text (or path, when unreadable) refused, so each fault is logged once.</summary>
-    private static string _rejectedSource = null!;
+    private static string? _rejectedSource;
 
     private static FloorPlan? _builtIn;
 
