@@ -24,7 +24,7 @@ public static class SoundExport
         output.WriteLine("clip              length  peak dBFS  LUFS-M max  2-4k LUFS  tail drop dB   energy %: <200 200-300 300-800 800-2k 2k-4k >4k");
         foreach (var name in SoundNames.all)
         {
-            var pcm = SoundSynth.Synthesize(name);
+            var pcm = Synthesized(name);
             var bytes = new byte[WavImage.SizeOf(pcm.Length)];
             WavImage.Write(bytes, pcm, SoundSynth.SampleRate);
             string path = Path.Combine(dir, name + ".wav");
@@ -55,7 +55,7 @@ public static class SoundExport
     private static void WriteVezovTable(TextWriter output)
     {
         var c = CultureInfo.InvariantCulture;
-        var step = SoundSynth.Synthesize(SoundNames.EnemyStep);
+        var step = Synthesized(SoundNames.EnemyStep);
         float patrol = new VezovGait().patrolVolume;
         output.WriteLine();
         output.WriteLine("Vezov's step while he patrols (in front; beside: far ear -10 dB, 0.6 ms later):");
@@ -75,4 +75,8 @@ public static class SoundExport
             output.WriteLine(line.ToString());
         }
     }
+
+    /// <summary>The samples of one of the game's own sounds, each of which has a recipe.</summary>
+    private static short[] Synthesized(string name) =>
+        SoundSynth.Synthesize(name) ?? throw new InvalidOperationException($"No recipe for the sound '{name}'.");
 }

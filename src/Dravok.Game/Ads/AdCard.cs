@@ -11,18 +11,19 @@ namespace Dravok.Game.Ads;
 /// </summary>
 public partial class AdCard : Behaviour
 {
-    public static AdCard instance;
+    public static AdCard? instance;
 
-    public SceneObject Card;
-    public Text NetworkTxt;
-    public Text FormatTxt;
-    public Text LineTxt;
-    public Text CountdownTxt;
-    public Text NoteTxt;
-    public Button CloseBtn;
-    public Text CloseTxt;
-    public SceneObject OrboBanner;
-    public SceneObject LumetBanner;
+    public SceneObject? Card;
+    // Set by the scene builders right after construction.
+    public Text NetworkTxt = null!;
+    public Text FormatTxt = null!;
+    public Text LineTxt = null!;
+    public Text? CountdownTxt;
+    public Text NoteTxt = null!;
+    public Button? CloseBtn;
+    public Text CloseTxt = null!;
+    public SceneObject? OrboBanner;
+    public SceneObject? LumetBanner;
 
     /// <summary>House ads: one line each, taken in turn.</summary>
     public static readonly string[] HouseLines =
@@ -35,7 +36,7 @@ public partial class AdCard : Behaviour
     private const int MaxCountdown = 99;
     private static readonly string[] Seconds = MakeSeconds();
 
-    private AdShow _shown;
+    private AdShow? _shown;
     private int _shownSeconds = -1;
     private bool _shownWatched;
 
@@ -142,7 +143,8 @@ public partial class AdCard : Behaviour
         LumetBanner?.SetActive(lumet);
     }
 
-    private static void SetText(Text label, string value)
+    private static void SetText(Text? label, string value)
+
     {
         if (label != null)
         {

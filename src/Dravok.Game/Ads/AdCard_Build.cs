@@ -51,7 +51,7 @@ public partial class AdCard
         card.NoteTxt = Label(canvas, "Note", "", BottomLeft, new Vector2(240f, -60f), new Vector2(1000f, 44f), 28f, TextDim);
         card.CloseBtn = Button(canvas, "CloseButton", "CLOSE", BottomRight, new Vector2(-240f, -40f), new Vector2(240f, 80f), ButtonStyle.Primary)
             .On(card.CloseAd);
-        card.CloseTxt = card.CloseBtn.GetComponentInChildren<Text>(includeInactive: true);
+        card.CloseTxt = card.CloseBtn.GetComponentInChildren<Text>(includeInactive: true)!;
         card.CloseBtn.sceneObject.SetActive(false);
         Panel(canvas, card.CloseBtn, card.CloseBtn);
     }

@@ -75,7 +75,7 @@ internal sealed class AdPlacement
     }
 
     /// <summary>Counter key of a counted pattern, or null.</summary>
-    public string CounterOf(int pattern) =>
+    public string? CounterOf(int pattern) =>
         pattern >= FirstCounted && pattern <= lastPattern ? _cycles[pattern - FirstCounted].counter : null;
 }
 

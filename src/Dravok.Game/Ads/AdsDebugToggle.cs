@@ -5,7 +5,7 @@ namespace Dravok.Game.Ads;
 /// <summary>In the main menu, the debug key opens and closes the ads debug panel.</summary>
 public class AdsDebugToggle : Behaviour
 {
-    public SceneObject Panel;
+    public SceneObject? Panel;
 
     protected override void Update()
     {

@@ -10,13 +10,14 @@ namespace Dravok.Game.Ads;
 /// </summary>
 public partial class AdsLoader : Behaviour
 {
-    public static AdsLoader instance;
+    public static AdsLoader? instance;
 
+    // Set by the scene builders right after construction.
     /// <summary>Keys of the four values in the remote configuration.</summary>
-    public string AdsOnOff;
-    public string InterstitialPriority;
-    public string RewardedPriority;
-    public string BannerPriority;
+    public string AdsOnOff = null!;
+    public string InterstitialPriority = null!;
+    public string RewardedPriority = null!;
+    public string BannerPriority = null!;
 
     /// <summary>True switches ads off: every placement operation that tests it does nothing.</summary>
     public bool adsonoffVar;
@@ -42,7 +43,7 @@ public partial class AdsLoader : Behaviour
     /// <summary>True while <see cref="instance"/> is a copy whose object still exists.</summary>
     public static bool hasLiveInstance => KeepFirst.IsLive(instance);
 
-    private IRemoteConfig _config;
+    private IRemoteConfig? _config;
 
     protected override void Awake()
     {
@@ -70,6 +71,11 @@ public partial class AdsLoader : Behaviour
     public void ApplyRemoteSettings(ConfigResponse response)
     {
         var config = _config ?? Services.remoteConfig;
+        if (config == null)
+        {
+            return;
+        }
+
         adsonoffVar = config.GetBool(AdsOnOff, false);
         interstitialVar = config.GetInt(InterstitialPriority, 0);
         RewardedVar = config.GetInt(RewardedPriority, 0);

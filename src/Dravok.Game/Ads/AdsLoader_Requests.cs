@@ -87,7 +87,8 @@ public partial class AdsLoader
         }
         try
         {
-            Services.lumet.ShowBanner(BannerPosition.BottomCenter);
+            Services.lumet?.ShowBanner(
+BannerPosition.BottomCenter);
         }
         catch (Exception e)
         {

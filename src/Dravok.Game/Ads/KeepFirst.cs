@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dravok.Platform;
 
 namespace Dravok.Game.Ads;
@@ -8,10 +9,11 @@ namespace Dravok.Game.Ads;
 /// </summary>
 internal static class KeepFirst
 {
-    public static bool IsLive(Behaviour b) => b != null && b.sceneObject != null && !b.sceneObject.destroyed;
+    public static bool IsLive([NotNullWhen(true)] Behaviour? b) => b != null && b.sceneObject != null && !b.sceneObject.destroyed;
 
     /// <summary>Makes <paramref name="self"/> the instance if there is no live one; otherwise destroys its object. True when it took the place.</summary>
-    public static bool Claim<T>(ref T instance, T self) where T : Behaviour
+    public static bool Claim<T>(ref T? instance, T self)
+ where T : Behaviour
     {
         if (!IsLive(instance))
         {

@@ -13,16 +13,20 @@ public class LumetController : Behaviour
     public const string RewardApproved = "REWARDAPPROVEDINFO";
     public const string RewardedUserName = "demo_user";
 
-    public static LumetController instance;
+    public static LumetController? instance;
 
+    // Set by the scene builders right after construction.
     /// <summary>The ad account's key; given by the build settings, never logged or shown.</summary>
-    public string SdkKey;
+    public string SdkKey = null!;
 
     protected override void Start()
     {
         KeepFirst.Claim(ref instance, this);
         // The steps below run for a losing copy too, before its object is gone.
-        var lumet = Services.lumet;
+        if (Services.lumet is not { } lumet)
+        {
+            return;
+        }
         lumet.SetSdkKey(SdkKey);
         lumet.Initialize();
         lumet.SetEventReceiver(sceneObject.name);
@@ -41,7 +45,10 @@ public class LumetController : Behaviour
     {
         try
         {
-            var lumet = Services.lumet;
+            if (Services.lumet is not { } lumet)
+            {
+                return false;
+            }
             if (rewarded ? lumet.IsRewardedAdReady() : lumet.HasPreloadedInterstitial())
             {
                 if (rewarded)
@@ -92,7 +99,8 @@ public class LumetController : Behaviour
         string currency = fields[2];
         Log("Rewarded " + amount.ToString("G", CultureInfo.InvariantCulture) + " " + currency);
         OnRewardedComplete.Dispatch();
-        Services.lumet.LoadRewardedAd();
+        Services.lumet?.LoadRewardedAd();
+
     }
 
     public void Log(string message) => Platform.Log.Info(message);

@@ -7,7 +7,7 @@ namespace Dravok.Game.Ads;
 /// <summary>Turns a completed rewarded view, from either network, into the hint the player asked for.</summary>
 public class OnRewardedComplete : Behaviour
 {
-    public static OnRewardedComplete instance;
+    public static OnRewardedComplete? instance;
 
     protected override void Awake() => KeepFirst.Claim(ref instance, this);
 

@@ -20,10 +20,10 @@ public class OrboAdsHelper : Behaviour
     /// <summary>True when the latest <see cref="_ShowAd"/> was for "video": a finished show then grants nothing.</summary>
     public static bool isNative;
 
-    public static Action _handleFinished;
-    public static Action _handleSkipped;
-    public static Action _handleFailed;
-    public static Action _onContinue;
+    public static Action? _handleFinished;
+    public static Action? _handleSkipped;
+    public static Action? _handleFailed;
+    public static Action? _onContinue;
 
     private static readonly Action<AdShowResult> ResultHandler = HandleShowResult;
 
@@ -34,7 +34,7 @@ public class OrboAdsHelper : Behaviour
     protected override void Start()
     {
         Log.Info("Running precheck for Orbo Ads initialization...");
-        string gameId = AdIds._instance != null ? AdIds._instance.OrboAdId : null;
+        string? gameId = AdIds._instance != null ? AdIds._instance.OrboAdId : null;
         if (!isSupported)
         {
             Log.Warning("Orbo Ads is not supported on the current runtime platform.");
@@ -49,7 +49,7 @@ public class OrboAdsHelper : Behaviour
         }
         else
         {
-            Services.orbo.Initialize(gameId, enableTestMode);
+            Services.orbo?.Initialize(gameId, enableTestMode);
             StartCoroutine(LogWhenOrboAdsIsInitialized());
         }
     }
@@ -88,14 +88,14 @@ public class OrboAdsHelper : Behaviour
 
     public static void ShowAd() => ShowAd(null, null, null, null, null);
 
-    public static void ShowAd(string zoneID, Action handleFinished) => ShowAd(zoneID, handleFinished, null, null, null);
+    public static void ShowAd(string? zoneID, Action? handleFinished) => ShowAd(zoneID, handleFinished, null, null, null);
 
-    public static void ShowAd(string zoneID, Action handleFinished, Action handleSkipped) => ShowAd(zoneID, handleFinished, handleSkipped, null, null);
+    public static void ShowAd(string? zoneID, Action? handleFinished, Action? handleSkipped) => ShowAd(zoneID, handleFinished, handleSkipped, null, null);
 
-    public static void ShowAd(string zoneID, Action handleFinished, Action handleSkipped, Action handleFailed) =>
+    public static void ShowAd(string? zoneID, Action? handleFinished, Action? handleSkipped, Action? handleFailed) =>
         ShowAd(zoneID, handleFinished, handleSkipped, handleFailed, null);
 
-    public static void ShowAd(string zoneID, Action handleFinished, Action handleSkipped, Action handleFailed, Action onContinue)
+    public static void ShowAd(string? zoneID, Action? handleFinished, Action? handleSkipped, Action? handleFailed, Action? onContinue)
     {
         if (string.IsNullOrEmpty(zoneID))
         {
@@ -111,12 +111,12 @@ public class OrboAdsHelper : Behaviour
             return;
         }
         Log.Info("Showing ad now...");
-        Services.orbo.Show(zoneID, ResultHandler);
+        Services.orbo?.Show(zoneID, ResultHandler);
     }
 
     public static bool IsReady() => IsReady(null);
 
-    public static bool IsReady(string zoneID)
+    public static bool IsReady(string? zoneID)
     {
         if (string.IsNullOrEmpty(zoneID))
         {
@@ -127,11 +127,12 @@ public class OrboAdsHelper : Behaviour
 
     public static void ShowOrbo_Banner()
     {
-        Services.orbo.SetBannerPosition(BannerPosition.BottomCenter);
-        Services.orbo.ShowBanner(BannerPlacement);
+        Services.orbo?.SetBannerPosition(BannerPosition.BottomCenter);
+        Services.orbo?.ShowBanner(BannerPlacement);
     }
 
-    public static void ShowOrbo_HideBanner() => Services.orbo.HideBanner(false);
+    public static void ShowOrbo_HideBanner() => Services.orbo?.HideBanner(false);
+
 
     public static void HandleShowResult(AdShowResult result)
     {

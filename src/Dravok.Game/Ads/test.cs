@@ -6,9 +6,9 @@ namespace Dravok.Game.Ads;
 /// <summary>Debug panel: one second after it starts, shows three of the live ad values, once.</summary>
 public class test : Behaviour
 {
-    public Text AdsOnOff;
-    public Text Adsinter;
-    public Text AdsReward;
+    public Text? AdsOnOff;
+    public Text? Adsinter;
+    public Text? AdsReward;
 
     protected override void Start() => Invoke("wait", 1f);
 

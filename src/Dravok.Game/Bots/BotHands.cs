@@ -45,10 +45,15 @@ public sealed partial class BotHands
     /// <summary>Result of the last <see cref="Reach"/>: true when the crosshair is on the target with the hand button shown.</summary>
     public bool lastReached { get; private set; }
 
-    public static Dravok_UIManager hud => Dravok_UIManager.instance;
-    public static CrossHairRayCast crosshair => CrossHairRayCast.instance;
-    public static SceneObject player => hud?.Playerobj;
-    public static SceneObject camera => crosshair?.sceneObject;
+    public static Dravok_UIManager? hud => Dravok_UIManager.instance;
+    public static CrossHairRayCast? crosshair => CrossHairRayCast.instance;
+    public static SceneObject? player => hud?.Playerobj;
+    public static SceneObject? camera => crosshair?.sceneObject;
+
+    // The bot's steps need a level running: outside one they stop with a clear reason, not a null dereference.
+    public static SceneObject livePlayer => player ?? throw new InvalidOperationException("No player in the running scene.");
+    public static CrossHairRayCast liveCrosshair => crosshair ?? throw new InvalidOperationException("No crosshair in the running scene.");
+    public static SceneObject liveCamera => camera ?? throw new InvalidOperationException("No player camera in the running scene.");
 
     /// <summary>One frame.</summary>
     public static IEnumerable Frame()
@@ -183,7 +188,8 @@ public sealed partial class BotHands
     /// Clicks a button with the pointer at the middle of its rect, as a mouse does; false (no
     /// frame run) when the button is not shown or something else lies over its middle.
     /// </summary>
-    public static bool Click(Button button)
+    public static bool Click(Button? button)
+
     {
         if (button == null || !button.isActiveAndEnabled || !button.interactable)
         {
@@ -206,7 +212,7 @@ public sealed partial class BotHands
     }
 
     /// <summary>The shown button named <paramref name="name"/> anywhere in the running scenes, or null.</summary>
-    public static Button ShownButton(string name)
+    public static Button? ShownButton(string name)
     {
         foreach (var o in SceneManager.AllObjects())
         {

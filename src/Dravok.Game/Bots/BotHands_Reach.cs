@@ -30,7 +30,7 @@ public sealed partial class BotHands
         {
             yield break;
         }
-        var body = player;
+        var body = livePlayer;
         var foot = new Vector3(spot.Value.X, body.transform.position.Y, spot.Value.Z);
         if (walks)
         {
@@ -51,7 +51,7 @@ public sealed partial class BotHands
         {
             yield return f;
         }
-        lastReached = crosshair.DrawerObj == target && crosshair.HandBtn.activeInHierarchy;
+        lastReached = liveCrosshair.DrawerObj == target && liveCrosshair.HandBtn?.activeInHierarchy == true;
     }
 
     /// <summary>Reaches <paramref name="target"/> and presses Hand if it got there (<see cref="lastReached"/>).</summary>
@@ -71,14 +71,14 @@ public sealed partial class BotHands
     /// <summary>Why the last reach failed, for a message.</summary>
     public string ReachFailure(SceneObject target) =>
         $"'{target.name}' at {CentreOf(target)} not reached: the player stands at {player?.transform.position}, the crosshair last saw "
-        + $"'{crosshair?.DrawerObj?.name}' (hand shown: {crosshair?.HandBtn.activeInHierarchy})"
+        + $"'{crosshair?.DrawerObj?.name}' (hand shown: {crosshair?.HandBtn?.activeInHierarchy})"
         + (walkProblems.Count > 0 ? "; " + string.Join("; ", walkProblems) : "") + ".";
 
     /// <summary>Runs frames until no door or drawer is moving (at most 3 s of game time).</summary>
     public static IEnumerable SettleDoorsAndDrawers()
     {
         var players = new List<ClipPlayer>();
-        foreach (var o in SceneManager.GetActiveScene().objects)
+        foreach (var o in SceneManager.GetActiveScene()?.objects ?? [])
         {
             if (o.GetComponent<ClipPlayer>() is { } p && (o.tag == "Door" || o.transform.childCount > 0))
             {
@@ -97,11 +97,11 @@ public sealed partial class BotHands
         var grid = NavGrid.current ?? throw new InvalidOperationException("The level has no walkable grid.");
         // A walker only stops where it can walk to from here.
         var walkable = walks ? WalkingGrid() : null;
-        var here = player.transform.position;
+        var here = livePlayer.transform.position;
         var goal = CentreOf(target);
-        float floor = player.transform.position.Y;
-        float eye = camera.transform.position.Y - floor;
-        float reach = crosshair.interactionDistance - 0.2f;
+        float floor = livePlayer.transform.position.Y;
+        float eye = liveCamera.transform.position.Y - floor;
+        float reach = liveCrosshair.interactionDistance - 0.2f;
         var (gx, gz) = grid.CellOf(goal);
         int span = (int)MathF.Ceiling(2.6f / grid.cellSize);
         Vector3? best = null;
@@ -137,7 +137,7 @@ public sealed partial class BotHands
 
     private static bool SeesFirst(Vector3 from, Vector3 direction, float distance, SceneObject target)
     {
-        var self = player;
+        var self = livePlayer;
         // The player's own capsule, still where it stood, does not count.
         while (Physics.Raycast(from, direction, out var hit, distance))
         {
@@ -169,11 +169,11 @@ public sealed partial class BotHands
     }
 
     /// <summary>Key <paramref name="n"/> where the house placed it (active or not), found by its number.</summary>
-    public static SceneObject HouseKey(int n) => SceneManager.AllObjects()
+    public static SceneObject? HouseKey(int n) => SceneManager.AllObjects()
         .FirstOrDefault(o => o.tag == "Key" && !o.name.StartsWith("ThrownKey", StringComparison.Ordinal) && o.GetComponent<KeyIndex>()?.KeyIndexNo == n);
 
     /// <summary>The locked door (0-8) or main-door lock (9-12) that key <paramref name="n"/> opens.</summary>
-    public static SceneObject LockFor(int n) => SceneManager.AllObjects()
+    public static SceneObject? LockFor(int n) => SceneManager.AllObjects()
         .FirstOrDefault(o => (o.tag == "Door" || o.tag == "MainDoorLock") && o.GetComponent<DoorOrDrawOpenOrCloseCheck>() is { DoorIndex: var i } && i == n);
 
     /// <summary>Walks up to key <paramref name="n"/> (opening the drawer it lies in first) and picks it up; <see cref="lastReached"/> tells whether it got to the key.</summary>
@@ -186,7 +186,7 @@ public sealed partial class BotHands
             yield break;
         }
         var drawer = key.transform.parent?.sceneObject;
-        if (drawer != null && drawer.tag == "Drawer" && !drawer.GetComponent<DoorOrDrawOpenOrCloseCheck>().OpenOrClose)
+        if (drawer != null && drawer.tag == "Drawer" && drawer.GetComponent<DoorOrDrawOpenOrCloseCheck>() is { OpenOrClose: false })
         {
             foreach (var f in ReachAndWork(drawer))
             {

@@ -21,7 +21,7 @@ public sealed partial class BotHands
     {
         lastWalkArrived = false;
         var grid = WalkingGrid();
-        var body = player;
+        var body = livePlayer;
         var controller = body.GetComponent<FirstPersonController>();
         goal.Y = body.transform.position.Y;
         if (controller == null || !grid.FindPath(body.transform.position, goal, _path))
@@ -115,7 +115,7 @@ public sealed partial class BotHands
         if (teleportWhenStuck)
         {
             teleports++;
-            player.transform.position = goal;
+            livePlayer.transform.position = goal;
             yield return null;
         }
     }
@@ -123,7 +123,7 @@ public sealed partial class BotHands
     /// <summary>Opens the closed door the next stretch of the walk passes through, if it is close.</summary>
     private IEnumerable OpenDoorAhead(Vector3 pos, Vector3 target)
     {
-        foreach (var o in SceneManager.GetActiveScene().objects)
+        foreach (var o in SceneManager.GetActiveScene()?.objects ?? [])
         {
             if (o.tag != "Door" || !o.activeInHierarchy || o.GetComponent<DoorOrDrawOpenOrCloseCheck>() is not { OpenOrClose: false } record)
             {
@@ -140,7 +140,7 @@ public sealed partial class BotHands
             {
                 yield return f;
             }
-            if (crosshair.DrawerObj == o && crosshair.HandBtn.activeInHierarchy && !record.LockValaDoor)
+            if (liveCrosshair.DrawerObj == o && liveCrosshair.HandBtn?.activeInHierarchy == true && !record.LockValaDoor)
             {
                 GameInput.Tap(GameButton.Hand);
                 yield return null;
@@ -173,9 +173,9 @@ public sealed partial class BotHands
         var open = new List<(Vector2 min, Vector2 max)>();
         const float radius = 0.3f;
         // Where the player stands stays free, so a door just opened beside them does not wall them in.
-        var stand = player.transform.position;
+        var stand = livePlayer.transform.position;
         var standing = new Vector2(stand.X, stand.Z);
-        foreach (var o in SceneManager.GetActiveScene().objects)
+        foreach (var o in SceneManager.GetActiveScene()?.objects ?? [])
         {
             if ((o.tag != "Door" && o.tag != "Drawer") || !o.activeInHierarchy || o.GetComponent<DoorOrDrawOpenOrCloseCheck>() is not { } record)
             {

@@ -95,7 +95,7 @@ public sealed partial class PlayBot
             // While a card is up the game hears none of the walk; its close button is the way on.
             if (AdCard.instance != null)
             {
-                BotHands.Click(AdCard.instance.CloseBtn);
+                BotHands.Click(AdCard.instance?.CloseBtn);
             }
             return;
         }

@@ -160,13 +160,13 @@ public sealed partial class PlayBot
     }
 
     /// <summary>The hiding place closest to the player, counting those Vezov is nearer to as further off.</summary>
-    private static SceneObject NearestHidingPlace()
+    private static SceneObject? NearestHidingPlace()
     {
-        var here = BotHands.player.transform.position;
+        var here = BotHands.livePlayer.transform.position;
         var vezov = Dravok_AIEnemy.instance?.transform.position;
-        SceneObject best = null;
+        SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var o in SceneManager.GetActiveScene().objects)
+        foreach (var o in SceneManager.GetActiveScene()?.objects ?? [])
         {
             if (o.activeInHierarchy && o.tag.StartsWith(MarkerBuilder.HideTagPrefix, StringComparison.Ordinal))
             {
@@ -188,17 +188,17 @@ public sealed partial class PlayBot
 
     /// <summary>True when the walkable grid as the player finds it (locked doors shut) joins the player to <paramref name="point"/>.</summary>
     private static bool CanWalkTo(Vector3 point) =>
-        BotHands.WalkingGrid().AreConnected(BotHands.player.transform.position, point with { Y = BotHands.player.transform.position.Y });
+        BotHands.WalkingGrid().AreConnected(BotHands.livePlayer.transform.position, point with { Y = BotHands.livePlayer.transform.position.Y });
 
     /// <summary>Rooms from the player's, each next the nearest of those left.</summary>
     private List<FloorPlanRoom> RoomsByWalk()
     {
         var left = new List<FloorPlanRoom>(_plan.rooms);
         var order = new List<FloorPlanRoom>();
-        var at = BotHands.player.transform.position;
+        var at = BotHands.livePlayer.transform.position;
         while (left.Count > 0)
         {
-            var next = left.MinBy(r => Vector3.DistanceSquared(StandingPoint(r), at));
+            var next = left.MinBy(r => Vector3.DistanceSquared(StandingPoint(r), at))!;
             left.Remove(next);
             order.Add(next);
             at = StandingPoint(next);
@@ -231,9 +231,9 @@ public sealed partial class PlayBot
     /// <summary>Closed drawers and doors whose middle lies in <paramref name="room"/>, nearest first.</summary>
     private List<SceneObject> WorkablesIn(FloorPlanRoom room)
     {
-        var here = BotHands.player.transform.position;
+        var here = BotHands.livePlayer.transform.position;
         var found = new List<SceneObject>();
-        foreach (var o in SceneManager.GetActiveScene().objects)
+        foreach (var o in SceneManager.GetActiveScene()?.objects ?? [])
         {
             if ((o.tag == "Drawer" || o.tag == "Door") && o.activeInHierarchy && !worked.Contains(o)
                 && o.GetComponent<DoorOrDrawOpenOrCloseCheck>() is { OpenOrClose: false })

@@ -11,8 +11,8 @@ namespace Dravok.Game.Bots;
 // watching the game would, and never changes them.
 public sealed partial class PlayBot
 {
-    private string _scene;
-    private string _room;
+    private string? _scene;
+    private string? _room;
     private int _carried = -1;
     private int _captureCount;
     private readonly bool[] _doorOpen = new bool[13];
@@ -21,7 +21,7 @@ public sealed partial class PlayBot
     /// <summary>Reads the frame just run for events.</summary>
     public void AfterFrame()
     {
-        string scene = SceneManager.activeSceneName;
+        string? scene = SceneManager.activeSceneName;
         if (scene != _scene)
         {
             _scene = scene;
@@ -59,7 +59,7 @@ public sealed partial class PlayBot
     }
 
     /// <summary>True on the frame <paramref name="panel"/> comes up.</summary>
-    private static bool Shown(SceneObject panel, ref bool was)
+    private static bool Shown(SceneObject? panel, ref bool was)
     {
         bool now = panel != null && panel.activeInHierarchy;
         bool rose = now && !was;
@@ -85,7 +85,7 @@ public sealed partial class PlayBot
             return;
         }
         var p = body.transform.position;
-        string room = _plan.RoomAt((int)MathF.Floor(p.X), (int)MathF.Floor(p.Z))?.name;
+        string? room = _plan.RoomAt((int)MathF.Floor(p.X), (int)MathF.Floor(p.Z))?.name;
         if (room != null && room != _room)
         {
             _room = room;
@@ -130,7 +130,7 @@ public sealed partial class PlayBot
     {
         var vezov = Dravok_AIEnemy.instance;
         bool hunting = vezov != null && vezov.isActiveAndEnabled && vezov.disfromPlayerCheck && !vezov.PlayerHideCheck;
-        if (hunting && !_hunting)
+        if (hunting && !_hunting && vezov != null)
         {
             Say($"Vezov hunts ({vezov.disfromPlayer.ToString("0.0", CultureInfo.InvariantCulture)} m away)");
         }

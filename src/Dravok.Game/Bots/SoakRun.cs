@@ -55,7 +55,9 @@ public sealed class SoakRun
     public long memoryEnd { get; private set; }
     public long memoryPeak { get; private set; }
     public int launches { get; private set; }
-    public RandomPlayer player { get; private set; }
+    // Made at the start of a run; set before anything reads it.
+    public RandomPlayer player { get; private set; } = null!;
+
     public IReadOnlyDictionary<string, int> scenes => _scenes;
     public bool passed => _failures.Count == 0;
 

@@ -11,7 +11,7 @@ namespace Dravok.Game.Effects;
 /// </summary>
 public class CameraShake : Behaviour
 {
-    public static CameraShake instance;
+    public static CameraShake? instance;
 
     public bool Shaking;
 

@@ -9,8 +9,8 @@ namespace Dravok.Game.Effects;
 /// </summary>
 public class Dravok_UiTypingEffect1 : Behaviour
 {
-    private Text txt;
-    private string story;
+    private Text? txt;
+    private string? story;
 
     /// <summary>Seconds of scaled game time between two typed characters.</summary>
     public float speed = 0.05f;

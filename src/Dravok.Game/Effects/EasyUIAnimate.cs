@@ -29,7 +29,7 @@ public class EasyUIAnimate : Behaviour
     public bool MoveStartOnEnable = true;
     public bool MoveRepeating;
     public bool MoveDisableObjectOnComplete;
-    public SceneObject MoveDisableObject;
+    public SceneObject? MoveDisableObject;
     public Ease MoveEasy = Ease.Linear;
 
     public bool Scale;
@@ -45,7 +45,7 @@ public class EasyUIAnimate : Behaviour
     public bool ScaleStartInEnable = true;
     public bool ScaleRepeating;
     public bool ScaleDisableObjectOnComplete;
-    public SceneObject ScaleDisableObject;
+    public SceneObject? ScaleDisableObject;
     public Ease ScaleEase = Ease.Linear;
 
     public bool DoColorTween;
@@ -62,13 +62,13 @@ public class EasyUIAnimate : Behaviour
     public bool ColorDisableObjectOnComplete;
     public bool ColorRepeating;
     public bool BoomerangColor;
-    public SceneObject ColorDisableObject;
+    public SceneObject? ColorDisableObject;
     public Ease ColorEase = Ease.Linear;
 
-    private RectTransform _thisRect;
-    private Image _image;
-    private Text _text;
-    private RawImage _rawImage;
+    private RectTransform? _thisRect;
+    private Image? _image;
+    private Text? _text;
+    private RawImage? _rawImage;
 
     internal const string MoveMissingReference =
         "<color=red>Missing Reference:</color><color=black> You have selected disable object OnComplete but not assigned a gameObject in <b>Animate in XY Axis</b>. Assign a gameObject.</color>";
@@ -77,13 +77,13 @@ public class EasyUIAnimate : Behaviour
     internal const string ColorMissingReference =
         "<color=red>Missing Reference:</color> You have selected disable object OnComplete but not assigned a gameObject in <b>Animate Color</b>. Assign a gameObject.";
 
-    // The callbacks, made once: a repeating group then makes no garbage for them.
-    private Action _onMoveComplete;
-    private Action _onScaleComplete;
-    private Action _onPopGrown;
-    private Action _onPopShrunk;
-    private Action _onColorComplete;
-    private Action _onBoomerangComplete;
+    // The callbacks, made once in Awake before any group runs: a repeating group then makes no garbage for them.
+    private Action _onMoveComplete = null!;
+    private Action _onScaleComplete = null!;
+    private Action _onPopGrown = null!;
+    private Action _onPopShrunk = null!;
+    private Action _onColorComplete = null!;
+    private Action _onBoomerangComplete = null!;
 
     protected override void Awake()
     {
@@ -227,11 +227,11 @@ public class EasyUIAnimate : Behaviour
 
     public IEnumerator DoColor()
     {
-        if (isImage)
+        if (isImage && _image != null)
         {
             _image.color = StartColor;
         }
-        if (isText)
+        if (isText && _text != null)
         {
             _text.color = StartColor;
         }
@@ -264,21 +264,21 @@ public class EasyUIAnimate : Behaviour
 
     private void TweenColors(UiColor to, Action onComplete)
     {
-        if (isImage)
+        if (isImage && _image != null)
         {
             Tween.Color(_image, to, DoColorTime).SetEase(ColorEase).SetIgnoreTimeScale(ColorIgnoreTimescale).OnComplete(onComplete);
         }
-        if (isText)
+        if (isText && _text != null)
         {
             Tween.Color(_text, to, DoColorTime).SetEase(ColorEase).SetIgnoreTimeScale(ColorIgnoreTimescale).OnComplete(onComplete);
         }
-        if (isRawImage)
+        if (isRawImage && _rawImage != null)
         {
             Tween.Color(_rawImage, to, DoColorTime).SetEase(ColorEase).SetIgnoreTimeScale(ColorIgnoreTimescale).OnComplete(onComplete);
         }
     }
 
-    private static void DisableOrReport(SceneObject target, string missingLine)
+    private static void DisableOrReport(SceneObject? target, string missingLine)
     {
         if (target != null)
         {

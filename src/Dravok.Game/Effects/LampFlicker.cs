@@ -8,12 +8,12 @@ namespace Dravok.Game.Effects;
 /// </summary>
 public sealed class LampFlicker : Behaviour
 {
-    public MeshRenderer bulb;
+    public MeshRenderer? bulb;
 
     /// <summary>Seconds of one cycle of steady light and stutter.</summary>
     public float period = 5.3f;
 
-    private Light _light;
+    private Light? _light;
     private float _full;
 
     protected override void Start()

@@ -14,12 +14,12 @@ public sealed class LampStutter : Behaviour
     /// <summary>Scene units (flat) from the lamp within which he disturbs it.</summary>
     public float reach = 4.5f;
 
-    public MeshRenderer bulb;
+    public MeshRenderer? bulb;
 
     /// <summary>False for a lamp whose own flicker sets its level each frame: this one then only dims what that left.</summary>
     public bool ownsLevel = true;
 
-    private Light _light;
+    private Light? _light;
     private float _steady;
 
     /// <summary>True on frames the lamp is dimmed by him.</summary>

@@ -14,16 +14,17 @@ namespace Dravok.Game.Effects;
 /// </summary>
 public class PanelMotion : Behaviour
 {
-    public EasyUIAnimate anim;
+    // Set by the scene builders right after construction.
+    public EasyUIAnimate anim = null!;
 
     // The groups as the scene designed them; the reduced run only switches them off.
     private bool _move;
     private bool _scale;
     private int _killsSeen;
-    private RectTransform _rect;
-    private Image _image;
-    private Text _text;
-    private RawImage _raw;
+    private RectTransform? _rect;
+    private Image? _image;
+    private Text? _text;
+    private RawImage? _raw;
 
     protected override void Awake()
     {
@@ -63,7 +64,7 @@ public class PanelMotion : Behaviour
         {
             return;
         }
-        if (anim.Move && !moveSettled && !Tween.IsTweening(_rect))
+        if (anim.Move && !moveSettled && (_rect == null || !Tween.IsTweening(_rect)))
         {
             anim.StartCoroutine(anim.DoMove());
         }

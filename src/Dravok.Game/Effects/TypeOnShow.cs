@@ -12,9 +12,9 @@ namespace Dravok.Game.Effects;
 public class TypeOnShow : Behaviour
 {
     /// <summary>Typed again at each showing; null for a label that types once by itself.</summary>
-    public Dravok_UiTypingEffect1 retype;
+    public Dravok_UiTypingEffect1? retype;
 
-    private Text _label;
+    private Text? _label;
     private bool _hasStarted;
 
     protected override void Awake()

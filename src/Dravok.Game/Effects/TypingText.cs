@@ -11,7 +11,7 @@ internal static class TypingText
     /// character a step, <paramref name="speed"/> seconds of scaled game time apart: the first at
     /// once, the run ending one more step after the last.
     /// </summary>
-    public static IEnumerator Play(Text label, string story, float speed)
+    public static IEnumerator Play(Text? label, string? story, float speed)
     {
         if (label == null || story == null)
         {
@@ -26,7 +26,7 @@ internal static class TypingText
     }
 
     /// <summary>The label on <paramref name="owner"/>'s object, or null with one warning: a label without text types nothing.</summary>
-    public static Text Find(Behaviour owner)
+    public static Text? Find(Behaviour owner)
     {
         var label = owner.GetComponent<Text>();
         if (label == null)

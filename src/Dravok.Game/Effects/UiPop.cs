@@ -22,7 +22,7 @@ public class UiPop : Behaviour
     public float changeScale = 1.3f;
 
     /// <summary>Pops when its text changes; null for a button.</summary>
-    public Text watch;
+    public Text? watch;
 
     public bool popWhenShown;
 
@@ -32,7 +32,7 @@ public class UiPop : Behaviour
     /// <summary>Seconds of real time to reach the hover size.</summary>
     public float hoverTime = 0.12f;
 
-    private Button _button;
+    private Button? _button;
     private float _rest = 1f;
     private int _seenVersion;
     private int _killsSeen;

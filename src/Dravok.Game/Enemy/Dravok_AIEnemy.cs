@@ -13,18 +13,18 @@ namespace Dravok.Game.Enemy;
 /// </summary>
 public partial class Dravok_AIEnemy : Behaviour
 {
-    public static Dravok_AIEnemy instance;
+    public static Dravok_AIEnemy? instance;
 
-    public SceneObject[] PetrolsPoint;
-    public NavAgent Vezov;
-    public SceneObject DestinationPoint;
-    public SceneObject _Player;
-    public Animator VezovAnimator;
-    public SceneObject camera;
-    public SceneObject playerObj;
-    public SceneObject Blood;
+    public SceneObject[]? PetrolsPoint;
+    public NavAgent? Vezov;
+    public SceneObject? DestinationPoint;
+    public SceneObject? _Player;
+    public Animator? VezovAnimator;
+    public SceneObject? camera;
+    public SceneObject? playerObj;
+    public SceneObject? Blood;
     public bool PlayerHideCheck;
-    public SceneObject RayCastDoor;
+    public SceneObject? RayCastDoor;
     public int BadGuySearchRange = 20;
     public float dis;
     public float disfromPlayer;
@@ -74,7 +74,7 @@ public partial class Dravok_AIEnemy : Behaviour
 
     private void CheckScene()
     {
-        string missing = null;
+        string? missing = null;
         if (Vezov == null)
         {
             missing = "a navigation agent";
@@ -103,7 +103,8 @@ public partial class Dravok_AIEnemy : Behaviour
 
     protected override void Update()
     {
-        if (_standStill)
+        // Start stands him still when any of these is missing.
+        if (_standStill || Vezov == null || _Player == null || DestinationPoint == null)
         {
             return;
         }
@@ -138,7 +139,11 @@ public partial class Dravok_AIEnemy : Behaviour
 
     public void GiveNextPoint()
     {
-        DestinationPoint = PetrolsPoint[GameRandom.Range(0, PetrolsPoint.Length)];
+        if (Vezov == null || PetrolsPoint is not { Length: > 0 } points)
+        {
+            return;
+        }
+        DestinationPoint = points[GameRandom.Range(0, points.Length)];
         Vezov.SetDestination(DestinationPoint.transform.position);
     }
 
@@ -151,8 +156,12 @@ public partial class Dravok_AIEnemy : Behaviour
             VezovAnimator.SetBool("Attack", true);
         }
         camera?.SetActive(true);
-        Vezov.isStopped = true;
+        if (Vezov != null)
+        {
+            Vezov.isStopped = true;
+        }
         playerObj?.SetActive(false);
+
         Attackcheck = true;
         Invoke("WaitforAttack", 0.6f);
     }

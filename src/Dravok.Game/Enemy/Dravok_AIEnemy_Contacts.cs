@@ -46,17 +46,18 @@ public partial class Dravok_AIEnemy
         && tag[^1] >= '1' && tag[^1] <= '5';
 
     /// <summary>The record of the door behind a door volume, and the clip player on the leaf's grand-parent.</summary>
-    private static DoorOrDrawOpenOrCloseCheck DoorOf(Collider volume, out ClipPlayer clips)
+    private static DoorOrDrawOpenOrCloseCheck? DoorOf(Collider volume, out ClipPlayer? clips)
     {
         clips = null;
         var leaf = volume.GetComponent<Dravok_Door>()?.VezovDoor;
         var record = leaf?.GetComponent<DoorOrDrawOpenOrCloseCheck>();
-        if (record == null)
+        if (leaf == null || record == null)
         {
             Log.Warning($"Door volume '{volume.name}' points at no door record.");
             return null;
         }
-        clips = leaf.transform.parent?.parent?.sceneObject.GetComponent<ClipPlayer>();
+        clips = leaf.transform.parent?.parent?.sceneObject?.GetComponent<ClipPlayer>();
+
         if (clips == null)
         {
             Log.Warning($"Door '{leaf.name}' has no clip player on its grand-parent.");

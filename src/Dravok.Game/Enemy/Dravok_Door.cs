@@ -8,5 +8,6 @@ namespace Dravok.Game.Enemy;
 /// </summary>
 public class Dravok_Door : Behaviour
 {
-    public SceneObject VezovDoor;
+    // Set by the scene builders right after construction.
+    public SceneObject VezovDoor = null!;
 }

@@ -12,9 +12,9 @@ public sealed class EyeShine : Behaviour
     public MeshRenderer[] eyes = Array.Empty<MeshRenderer>();
 
     /// <summary>The player's flashlight (a spot light).</summary>
-    public Light torch;
+    public Light? torch;
 
-    public Transform head;
+    public Transform? head;
 
     public UiColor rest = new(1f, 0.45f, 0.15f);
     public UiColor caught = new(1f, 0.93f, 0.7f);

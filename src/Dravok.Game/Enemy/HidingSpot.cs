@@ -12,15 +12,15 @@ namespace Dravok.Game.Enemy;
 /// </summary>
 public sealed class HidingSpot : Behaviour
 {
-    public SceneObject player;
+    public SceneObject? player;
 
     /// <summary>Where the player stands; its position is the spot.</summary>
-    public Transform spot;
+    public Transform? spot;
 
     /// <summary>Flat scene units from the spot within which the player counts as hidden.</summary>
     public float standRadius = 0.8f;
 
-    public Collider volume;
+    public Collider? volume;
 
     public bool occupied { get; private set; }
 

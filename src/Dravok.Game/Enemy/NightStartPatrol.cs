@@ -10,7 +10,7 @@ namespace Dravok.Game.Enemy;
 /// </summary>
 public sealed class NightStartPatrol : Behaviour
 {
-    public Dravok_AIEnemy enemy;
+    public Dravok_AIEnemy? enemy;
 
     /// <summary>Every patrol point of the house, given to him when the far-side time is over.</summary>
     public SceneObject[] allPoints = Array.Empty<SceneObject>();

@@ -15,7 +15,7 @@ public class RatRun : Behaviour
     /// <summary>Length of the run, scene units.</summary>
     public float runLength = 3.2f;
 
-    public Transform tail;
+    public Transform? tail;
 
     private Vector3 _start;
     private Vector3 _away;

@@ -12,19 +12,19 @@ namespace Dravok.Game.Enemy;
 /// </summary>
 public sealed class ThreatCues : Behaviour
 {
-    public static ThreatCues instance;
+    public static ThreatCues? instance;
 
-    public Dravok_AIEnemy enemy;
+    public Dravok_AIEnemy? enemy;
 
     /// <summary>His own step source: each new play of it is a foot-fall.</summary>
-    public SoundSource steps;
+    public SoundSource? steps;
 
     /// <summary>His breath, a positional source on his head, heard only close by.</summary>
-    public SoundSource breath;
+    public SoundSource? breath;
 
     /// <summary>Non-positional sources on the player's view.</summary>
-    public SoundSource sting;
-    public SoundSource heart;
+    public SoundSource? sting;
+    public SoundSource? heart;
 
     /// <summary>Scene units within which his steps are heard (the step source's reach).</summary>
     public float stepHearing = 22f;
@@ -41,7 +41,7 @@ public sealed class ThreatCues : Behaviour
     public float fastBeat = 0.38f;
 
     /// <summary>Raised once per cue, in game order.</summary>
-    public event Action<ThreatCue> cued;
+    public event Action<ThreatCue>? cued;
 
     /// <summary>Cues raised since he woke.</summary>
     public int count { get; private set; }
@@ -70,7 +70,8 @@ public sealed class ThreatCues : Behaviour
     protected override void LateUpdate()
     {
         var player = enemy?._Player;
-        if (player == null)
+        if (enemy == null || player == null)
+
         {
             return;
         }

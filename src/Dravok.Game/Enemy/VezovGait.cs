@@ -13,18 +13,18 @@ public class VezovGait : Behaviour
     public const string SpeedParameter = "Speed";
     public const string WalkState = "Walk";
 
-    public NavAgent agent;
-    public Animator animator;
-    public Dravok_AIEnemy enemy;
+    public NavAgent? agent;
+    public Animator? animator;
+    public Dravok_AIEnemy? enemy;
 
     /// <summary>His own source: the steps. Its being disabled silences him altogether.</summary>
-    public SoundSource steps;
+    public SoundSource? steps;
 
     /// <summary>A child source for the growls, so a growl is not cut short by the next step.</summary>
-    public SoundSource voice;
+    public SoundSource? voice;
 
-    public AudioClip stepClip;
-    public AudioClip growlClip;
+    public AudioClip? stepClip;
+    public AudioClip? growlClip;
 
     /// <summary>Seconds of game time between growls, drawn in this range.</summary>
     public float growlMin = 7f;
@@ -89,7 +89,7 @@ public class VezovGait : Behaviour
     /// <summary>A step at the two foot-falls of the walk clip: a quarter and three quarters into it.</summary>
     private void StepSounds()
     {
-        if (animator == null || animator.currentState != WalkState || stepClip == null)
+        if (animator == null || steps == null || animator.currentState != WalkState || stepClip == null)
         {
             _lastPhase = -1f;
             return;
@@ -108,11 +108,12 @@ public class VezovGait : Behaviour
         _lastPhase = phase;
     }
 
-    private AnimationClip _walkClip;
+    private AnimationClip? _walkClip;
 
-    private AnimationClip FindWalkClip()
+    private AnimationClip? FindWalkClip()
     {
-        if (_walkClip != null)
+        if (_walkClip != null || animator == null)
+
         {
             return _walkClip;
         }

@@ -11,7 +11,7 @@ namespace Dravok.Game.Enemy;
 public class VezovRayCastDoor : Behaviour
 {
     public float interactionDistance = 3f;
-    public ClipPlayer anim;
+    public ClipPlayer? anim;
     public bool onetime;
 
     protected override void Update()

@@ -5,7 +5,7 @@ namespace Dravok.Game.Enemy;
 /// <summary>A ghost scare: its figure shows for 2 s of game time once the player walks into its spot.</summary>
 public class ghost : Behaviour
 {
-    public SceneObject Ghostobj;
+    public SceneObject? Ghostobj;
 
     public void Wait()
     {

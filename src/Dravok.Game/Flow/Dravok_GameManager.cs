@@ -10,7 +10,7 @@ namespace Dravok.Game.Flow;
 /// </summary>
 public class Dravok_GameManager : Behaviour
 {
-    public SceneObject BadGuy;
+    public SceneObject? BadGuy;
     public SceneObject[] KeyForPracticeMode = Array.Empty<SceneObject>();
 
     public const float DifficultyDelay = 18f;

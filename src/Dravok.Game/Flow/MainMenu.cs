@@ -18,31 +18,32 @@ public partial class MainMenu : Behaviour
     public static bool IsPracticeMode() => Preferences.GetInt(PrefKeys.Mode) == PracticeMode;
     public const int QualityButtonCount = 3;
 
-    public static MainMenu instance;
+    public static MainMenu? instance;
 
-    public SoundSource ClickBtnSound;
+    // Set by the scene builders right after construction.
+    public SoundSource ClickBtnSound = null!;
 
     /// <summary>Shown while the menu music is muted.</summary>
-    public SceneObject MenuSoundOn;
+    public SceneObject MenuSoundOn = null!;
 
     /// <summary>Shown while the menu music plays.</summary>
-    public SceneObject MenuSoundOff;
+    public SceneObject MenuSoundOff = null!;
 
-    public SceneObject DarkerOn;
-    public SceneObject DarkerOff;
-    public SoundSource MenuMusic;
+    public SceneObject DarkerOn = null!;
+    public SceneObject DarkerOff = null!;
+    public SoundSource MenuMusic = null!;
 
     /// <summary>Element i: the description panel of mode i.</summary>
-    public SceneObject[] ModeDetails;
+    public SceneObject[] ModeDetails = null!;
 
     /// <summary>Element i: the highlight of quality button i (the stored "QualitySetting").</summary>
-    public SceneObject[] Qualityhower;
+    public SceneObject[] Qualityhower = null!;
 
     /// <summary>Element i: the highlight of mode button i.</summary>
-    public SceneObject[] ModeHower;
+    public SceneObject[] ModeHower = null!;
 
-    public SceneObject GameResumeBtn;
-    public SceneObject Loading;
+    public SceneObject GameResumeBtn = null!;
+    public SceneObject Loading = null!;
 
     // The settings held across the new-game wipe.
     private int sound;

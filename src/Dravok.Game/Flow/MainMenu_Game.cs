@@ -60,7 +60,7 @@ public partial class MainMenu
             Log.Warning("No AdsLoader in the running scenes; interstitial skipped.");
             return;
         }
-        AdsLoader.instance.Show_IntersitialAds();
+        AdsLoader.instance?.Show_IntersitialAds();
     }
 
     public void Exityes() => Device.Quit();

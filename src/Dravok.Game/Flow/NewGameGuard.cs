@@ -12,10 +12,11 @@ namespace Dravok.Game.Flow;
 /// </summary>
 public sealed class NewGameGuard : Behaviour
 {
-    public MainMenu menu;
+    // Set by the scene builders right after construction.
+    public MainMenu menu = null!;
 
     /// <summary>The question; its Yes calls <see cref="StartAnyway"/>, its No hides it.</summary>
-    public SceneObject confirm;
+    public SceneObject? confirm;
 
     private bool _practiceRun;
 

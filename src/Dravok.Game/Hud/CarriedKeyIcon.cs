@@ -6,10 +6,10 @@ namespace Dravok.Game.Hud;
 /// <summary>Shows the carried key's colour and number; sits on an always-active holder and drives its <see cref="icon"/>.</summary>
 public class CarriedKeyIcon : Behaviour
 {
-    public SceneObject icon;
-    public Image swatch;
-    public Text label;
-    public Text detail;
+    public SceneObject? icon;
+    public Image? swatch;
+    public Text? label;
+    public Text? detail;
 
     /// <summary>Colour of each key, by key number.</summary>
     public UiColor[] keyColors = Array.Empty<UiColor>();

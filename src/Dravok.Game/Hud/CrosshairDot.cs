@@ -14,8 +14,8 @@ public class CrosshairDot : Behaviour
     /// <summary>Seconds of real time to reach the new look.</summary>
     public float blendTime = 0.08f;
 
-    private RectTransform _rect;
-    private Image _image;
+    private RectTransform? _rect;
+    private Image? _image;
     private float _blend;
 
     protected override void Awake()

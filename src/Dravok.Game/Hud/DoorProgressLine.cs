@@ -6,7 +6,7 @@ namespace Dravok.Game.Hud;
 /// <summary>The HUD's line of how far the way out is: "Main door: 1 of 4 locks open".</summary>
 public sealed class DoorProgressLine : Behaviour
 {
-    public Text label;
+    public Text? label;
 
     private int _shown = -1;
 

@@ -13,27 +13,28 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public partial class Dravok_UIManager : Behaviour
 {
-    public static Dravok_UIManager instance;
+    public static Dravok_UIManager? instance;
 
-    public SoundSource ClickBtnSound;
-    public SceneObject Loading;
-    public Slider TrackPad;
-    public SceneObject TrackPadCF;
-    public SceneObject ChancesPanel;
-    public Text ChancesDayTxt;
-    public SceneObject ControlsPanel;
-    public SceneObject GameOverPanel;
-    public SceneObject ChancesDay;
+    // Set by the scene builders right after construction.
+    public SoundSource ClickBtnSound = null!;
+    public SceneObject Loading = null!;
+    public Slider TrackPad = null!;
+    public SceneObject TrackPadCF = null!;
+    public SceneObject? ChancesPanel;
+    public Text? ChancesDayTxt;
+    public SceneObject? ControlsPanel;
+    public SceneObject? GameOverPanel;
+    public SceneObject? ChancesDay;
 
     /// <summary>Shown in place of <see cref="ChancesDay"/> in practice mode, where nothing hunts.</summary>
-    public SceneObject PracticeDay;
-    public SceneObject GameTheEndPanel;
-    public SceneObject Playerobj;
-    public SceneObject BadGuyObj;
-    public SceneObject StartingCam;
+    public SceneObject? PracticeDay;
+    public SceneObject? GameTheEndPanel;
+    public SceneObject? Playerobj;
+    public SceneObject? BadGuyObj;
+    public SceneObject? StartingCam;
     public SceneObject[] startingTxt = new SceneObject[4];
-    public SceneObject Hints;
-    public SceneObject DoorOpenConsDialog;
+    public SceneObject Hints = null!;
+    public SceneObject DoorOpenConsDialog = null!;
 
     private int hintindex;
     private int tutorialtxt;
@@ -156,7 +157,7 @@ public partial class Dravok_UIManager : Behaviour
         {
             ChancesPanel?.SetActive(true);
             Ads()?.Show_IntersitialAds();
-            SceneManager.LoadScene(SceneManager.activeSceneName);
+            ReloadScene();
             return;
         }
         RelockMainDoor();
@@ -188,12 +189,12 @@ public partial class Dravok_UIManager : Behaviour
         }
     }
 
-    private SceneObject TutorialLine(int i) => startingTxt != null && i < startingTxt.Length ? startingTxt[i] : null;
+    private SceneObject? TutorialLine(int i) => startingTxt != null && i < startingTxt.Length ? startingTxt[i] : null;
 
     private bool _warnedNoAds;
 
     /// <summary>The ad requests, or null (one warning) when the run has no ad loader.</summary>
-    private AdsLoader Ads()
+    private AdsLoader? Ads()
     {
         var ads = AdsLoader.instance;
         if (ads == null && !_warnedNoAds)

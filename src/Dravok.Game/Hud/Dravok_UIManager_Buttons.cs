@@ -65,7 +65,16 @@ public partial class Dravok_UIManager
         Loading?.SetActive(true);
         Ads()?.Show_IntersitialAds();
         Ads()?.HideOrbo_Banner();
-        SceneManager.LoadScene(SceneManager.activeSceneName);
+        ReloadScene();
+    }
+
+    /// <summary>Loads the running scene afresh; with none running there is nothing to reload.</summary>
+    private static void ReloadScene()
+    {
+        if (SceneManager.activeSceneName is { } scene)
+        {
+            SceneManager.LoadScene(scene);
+        }
     }
 
     public void TrackPadsmooth()
@@ -84,7 +93,8 @@ public partial class Dravok_UIManager
     /// <summary>Number of the hint asked for last.</summary>
     public int requestedHint => hintindex;
 
-    private SceneObject HintChild()
+    private SceneObject? HintChild()
+
     {
         if (Hints == null)
         {

@@ -11,8 +11,8 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public sealed class FocusPause : Behaviour
 {
-    public HudControls controls;
-    public SceneObject pausePanel;
+    public HudControls? controls;
+    public SceneObject? pausePanel;
 
     private bool _wasFocused = true;
     private bool _owed;

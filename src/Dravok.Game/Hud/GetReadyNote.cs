@@ -8,8 +8,8 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public sealed class GetReadyNote : Behaviour
 {
-    public Dravok_UIManager hud;
-    public SceneObject note;
+    public Dravok_UIManager? hud;
+    public SceneObject? note;
 
     protected override void LateUpdate()
     {

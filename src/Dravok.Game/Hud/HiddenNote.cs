@@ -6,10 +6,10 @@ namespace Dravok.Game.Hud;
 /// <summary>Tells the player he stands in a hiding spot, so he knows to stay there, and where it ends.</summary>
 public sealed class HiddenNote : Behaviour
 {
-    public SceneObject note;
+    public SceneObject? note;
 
     /// <summary>When set, the note shows only while it says the player is in play (no panel over it).</summary>
-    public HudControls controls;
+    public HudControls? controls;
 
     protected override void LateUpdate()
     {

@@ -8,7 +8,7 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public sealed class HiddenUnder : Behaviour
 {
-    public SceneObject target;
+    public SceneObject? target;
     public SceneObject[] covers = Array.Empty<SceneObject>();
 
     protected override void LateUpdate()

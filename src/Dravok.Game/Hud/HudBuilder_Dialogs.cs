@@ -43,7 +43,7 @@ public static partial class HudBuilder
         // The trackpad takes its smoothing from 0 to 1: the option's thousandths.
         var (slider, _) = OptionsScreenBuilder.ValueSlider(box, "TrackPad", PlayerOptions.LookSmoothing, Center, new Vector2(-60f, 310f), 400f,
             new Vector2(205f, 310f), 110f, unit: 1000f);
-        var trackpad = hud.TrackPadCF.GetComponent<TouchTrackpad>();
+        var trackpad = hud.TrackPadCF.GetComponent<TouchTrackpad>()!;
         // The player's feel for the view outlasts the night and a new game: it is one of the player's options.
         trackpad.touchSmoothing = PlayerOptions.LookSmoothing.value / 1000f;
         slider.SetValueWithoutNotify(trackpad.touchSmoothing);
@@ -103,7 +103,7 @@ public static partial class HudBuilder
         // A press only asks for a video; when none can be had (offline, no ad network) nothing else
         // answers it, so the menu says so up front.
         Label(box, "Sub", "Each hint unlocks after a short video, when one is available.", Center, new Vector2(0f, -258f), new Vector2(1200f, 50f), 28f, TextDim, alignment: TextAlign.Center);
-        Button first = null;
+        Button? first = null;
         var availability = panel.AddComponent<HintAvailability>();
         availability.buttons = new Button[KeyPlaces.Length];
         availability.details = new Text[KeyPlaces.Length];
@@ -115,9 +115,9 @@ public static partial class HudBuilder
             var position = new Vector2((column - 1) * 410f, -170f + n / 3 * 96f);
             var size = new Vector2(390f, 84f);
             var b = Button(box, "HintBtn" + n, KeyCaption(n), Center, position, size, fontSize: 40f).On(hud.ClickSoundBtn, () => hud.HintShowRewardedVideo(hint));
-            var caption = b.sceneObject.transform.Find("Label").sceneObject;
-            caption.GetComponent<Text>().fontSize = 32f;
-            caption.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -14f);
+            var caption = b.sceneObject.transform.Find("Label")!.sceneObject;
+            caption.GetComponent<Text>()!.fontSize = 32f;
+            caption.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -14f);
             var detail = Label(b.sceneObject, "Detail", KeyUse(n), Center, new Vector2(0f, 20f), new Vector2(370f, 30f), 24f, TextDim, alignment: TextAlign.Center);
             detail.wrap = false;
             availability.buttons[n] = b;
@@ -174,7 +174,7 @@ public static partial class HudBuilder
         return panel;
     }
 
-    private static void Panel(SceneObject o, Button back, Button first)
+    private static void Panel(SceneObject o, Button? back, Button? first)
     {
         var p = o.AddComponent<UiPanel>();
         p.backButton = back;

@@ -80,7 +80,7 @@ public static partial class HudBuilder
     }
 
     /// <summary>What a dropped key becomes: a copy that flies, lands and can be picked up again.</summary>
-    private static SceneObject ThrownKeyTemplate(int n, SceneObject houseKey)
+    private static SceneObject ThrownKeyTemplate(int n, SceneObject? houseKey)
     {
         var t = SceneObject.CreateTemplate("ThrownKey" + n);
         t.tag = "Key";
@@ -101,7 +101,7 @@ public static partial class HudBuilder
     }
 
     /// <summary>Copies the renderers of <paramref name="source"/> and its children onto <paramref name="target"/>; false when there were none.</summary>
-    private static bool CopyLook(SceneObject source, SceneObject target)
+    private static bool CopyLook(SceneObject? source, SceneObject target)
     {
         if (source == null)
         {

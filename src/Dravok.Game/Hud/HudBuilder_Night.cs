@@ -70,7 +70,7 @@ public static partial class HudBuilder
         {
             var under = pause.AddComponent<HiddenUnder>();
             under.target = pauseBox.sceneObject;
-            under.covers = new[] { "GuidePanel", "HintMenu", "Hints", "OptionsScreen" }.Select(n => root.transform.Find(n)?.sceneObject).Where(o => o != null).ToArray();
+            under.covers = new[] { "GuidePanel", "HintMenu", "Hints", "OptionsScreen" }.Select(n => root.transform.Find(n)?.sceneObject).OfType<SceneObject>().ToArray();
         }
         // The hint card is smaller than the hint menu: the menu's buttons would show around it and through it.
         var hintMenu = root.transform.Find("HintMenu")?.sceneObject;
@@ -113,7 +113,7 @@ public static partial class HudBuilder
     {
         var holder = root.transform.Find("ControlsPanel")?.Find("CarriedKey");
         var shower = holder?.sceneObject.GetComponent<CarriedKeyIcon>();
-        if (shower == null || plan == null)
+        if (holder == null || shower == null || plan == null)
         {
             return;
         }
@@ -124,23 +124,23 @@ public static partial class HudBuilder
         var icon = holder.Find("Icon")?.sceneObject.GetComponent<RectTransform>();
         var detail = shower.detail?.GetComponent<RectTransform>();
         var caption = shower.label?.GetComponent<RectTransform>();
-        if (icon != null && detail != null && caption != null)
+        if (icon != null && shower.detail is { } detailText && detail != null && caption != null)
         {
             // Taller, not wider (the bottom centre is the banner's): the box grows up from its
             // corner and the line under the key's name takes two rows.
             const float taller = 32f;
-            holder.sceneObject.GetComponent<RectTransform>().sizeDelta += new Vector2(0f, taller);
+            holder.sceneObject.GetComponent<RectTransform>()!.sizeDelta += new Vector2(0f, taller);
             icon.sizeDelta += new Vector2(0f, taller);
             caption.anchoredPosition -= new Vector2(0f, taller / 2f);
             detail.anchoredPosition = new Vector2(detail.anchoredPosition.X + 5f, 22f);
             detail.sizeDelta = new Vector2(detail.sizeDelta.X + 10f, 56f);
-            shower.detail.fontSize = 22f;
-            shower.detail.wrap = true;
+            detailText.fontSize = 22f;
+            detailText.wrap = true;
         }
     }
 
     /// <summary>What key n opens and the room it is worked from, or null when the plan does not say.</summary>
-    internal static string KeyDestination(FloorPlan plan, int n)
+    internal static string? KeyDestination(FloorPlan plan, int n)
     {
         string Name(int room) => room >= 0 && room < plan.rooms.Count ? plan.rooms[room].name : "";
         if (n >= FloorPlan.InnerDoorCount)

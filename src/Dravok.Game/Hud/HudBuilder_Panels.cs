@@ -89,12 +89,12 @@ public static partial class HudBuilder
         // The tutorial lines name the player's keys; they and the key hints follow the HUD text size.
         foreach (var line in hud.startingTxt)
         {
-            var text = line.transform.Find("Text").sceneObject.GetComponent<Text>();
+            var text = line.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
             hudTexts.Add(Bound(text, text.text));
         }
         foreach (var hint in inv.LockDoorKeyInfo)
         {
-            hudTexts.Add(hint.transform.Find("Text").sceneObject.GetComponent<Text>());
+            hudTexts.Add(hint.transform.Find("Text")!.sceneObject.GetComponent<Text>()!);
         }
         var sizes = root.AddComponent<HudTextScale>();
         sizes.texts = hudTexts.ToArray();
@@ -191,7 +191,7 @@ public static partial class HudBuilder
         var main = button.transform.Find("Label");
         if (main != null)
         {
-            main.sceneObject.GetComponent<RectTransform>().anchoredPosition = new Vector2(0f, -buttonSize * 0.08f);
+            main.sceneObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -buttonSize * 0.08f);
         }
         var cap = Label(button, "Key", "", Center, new Vector2(0f, buttonSize * 0.28f), new Vector2(buttonSize, buttonSize * 0.2f), MathF.Max(20f, buttonSize * 0.15f), TextDim, alignment: TextAlign.Center);
         cap.wrap = false;

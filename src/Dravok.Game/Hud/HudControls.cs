@@ -9,9 +9,9 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public class HudControls : Behaviour
 {
-    public Button handButton;
-    public Button dropButton;
-    public Button pauseButton;
+    public Button? handButton;
+    public Button? dropButton;
+    public Button? pauseButton;
 
     /// <summary>Panels that take the player out of play while any of them is up.</summary>
     public SceneObject[] panels = Array.Empty<SceneObject>();

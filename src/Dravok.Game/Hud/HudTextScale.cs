@@ -8,7 +8,7 @@ public sealed class HudTextScale : Behaviour
 {
     public Text[] texts = Array.Empty<Text>();
 
-    private float[] _built;
+    private float[]? _built;
     private int _shown = -1;
 
     protected override void Awake()

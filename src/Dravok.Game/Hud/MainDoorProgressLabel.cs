@@ -6,7 +6,7 @@ namespace Dravok.Game.Hud;
 /// <summary>On the door-unlocked dialog: says how many of the main door's four locks are open.</summary>
 public class MainDoorProgressLabel : Behaviour
 {
-    public Text label;
+    public Text? label;
 
     protected override void OnEnable()
     {

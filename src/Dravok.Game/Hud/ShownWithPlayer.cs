@@ -8,8 +8,8 @@ namespace Dravok.Game.Hud;
 /// </summary>
 public class ShownWithPlayer : Behaviour
 {
-    public SceneObject player;
-    public SceneObject target;
+    public SceneObject? player;
+    public SceneObject? target;
 
     protected override void LateUpdate()
     {

@@ -14,16 +14,16 @@ namespace Dravok.Game.Hud;
 public sealed class ThreatCaptions : Behaviour
 {
     /// <summary>The panel behind the lines; shown only while a line is up.</summary>
-    public SceneObject panel;
+    public SceneObject? panel;
 
     /// <summary>Lines from the top; the newest cue takes the last one.</summary>
     public Text[] lines = Array.Empty<Text>();
 
     /// <summary>Shown only while this is active.</summary>
-    public SceneObject player;
+    public SceneObject? player;
 
     /// <summary>When set, shown only while it says the player is in play (no panel up, time running).</summary>
-    public HudControls controls;
+    public HudControls? controls;
 
     /// <summary>Seconds of game time a caption stays.</summary>
     public float holdSeconds = 3.5f;
@@ -36,7 +36,7 @@ public sealed class ThreatCaptions : Behaviour
     public float padding = 12f;
 
     private readonly List<(string text, double until)> _shown = new();
-    private ThreatCues _source;
+    private ThreatCues? _source;
 
     /// <summary>Captions on screen now, oldest first (empty while hidden).</summary>
     public IEnumerable<string> visible => panel != null && panel.activeSelf ? _shown.Select(s => s.text) : Enumerable.Empty<string>();
@@ -82,13 +82,13 @@ public sealed class ThreatCaptions : Behaviour
                 line.sizeDelta = line.sizeDelta with { Y = lineHeight * scale };
             }
         }
-        if (panel.GetComponent<RectTransform>() is { } box)
+        if (panel?.GetComponent<RectTransform>() is { } box)
         {
             box.sizeDelta = box.sizeDelta with { Y = 2f * padding + lineHeight * scale * Math.Min(_shown.Count, lines.Length) };
         }
     }
 
-    private void Follow(ThreatCues source)
+    private void Follow(ThreatCues? source)
     {
         if (_source != null)
         {

@@ -9,15 +9,16 @@ namespace Dravok.Game.Interaction;
 /// </summary>
 public partial class CrossHairRayCast : Behaviour
 {
-    public static CrossHairRayCast instance;
+    public static CrossHairRayCast? instance;
 
     /// <summary>Reach of the ray, in scene units.</summary>
     public float interactionDistance = 3f;
-    public SceneObject HandBtn;
-    public SceneObject DropBtn;
-    public SceneObject StoreObjForMeshOn;
+    public SceneObject? HandBtn;
+    // Set by the scene builders right after construction.
+    public SceneObject DropBtn = null!;
+    public SceneObject StoreObjForMeshOn = null!;
     public bool KeyAlreadyHave;
-    public SceneObject DrawerObj;
+    public SceneObject? DrawerObj;
 
     /// <summary>Kind of <see cref="DrawerObj"/>: 1 drawer, 2 door, 3 key, 4 main-door lock; 0 until something was seen.</summary>
     public int DetectObjIndex;
@@ -45,7 +46,7 @@ public partial class CrossHairRayCast : Behaviour
     protected override void Update()
     {
         int kind = 0;
-        SceneObject owner = null;
+        SceneObject? owner = null;
         if (Physics.Raycast(transform.position, transform.forward, out var hit, interactionDistance) && hit.collider != null)
         {
             owner = hit.collider.sceneObject;
@@ -100,7 +101,7 @@ public partial class CrossHairRayCast : Behaviour
         }
     }
 
-    private void SwitchOffForOneSecond(SceneObject obj, Collider collider)
+    private void SwitchOffForOneSecond(SceneObject obj, Collider? collider)
     {
         StoreObjForMeshOn = obj;
         if (collider == null)

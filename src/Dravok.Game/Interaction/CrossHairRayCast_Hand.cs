@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dravok.Game.Flow;
 using Dravok.Game.Hud;
 using Dravok.Platform;
@@ -17,58 +18,58 @@ public partial class CrossHairRayCast
         switch (DetectObjIndex)
         {
             case 1:
-                WorkDrawerOrDoor(DrawerObj.transform.parent, isDoor: false);
+                WorkDrawerOrDoor(DrawerObj, DrawerObj.transform.parent, isDoor: false);
                 break;
             case 2:
-                WorkDoor();
+                WorkDoor(DrawerObj);
                 break;
             case 3:
-                PickUpKey();
+                PickUpKey(DrawerObj);
                 break;
             case 4:
-                WorkMainDoorLock();
+                WorkMainDoorLock(DrawerObj);
                 break;
         }
     }
 
-    private void WorkDoor()
+    private void WorkDoor(SceneObject obj)
     {
-        var record = DrawerObj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
+        var record = obj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
         if (record == null)
         {
-            Log.Warning($"Door '{DrawerObj.name}' has no door record; nothing happens.");
+            Log.Warning($"Door '{obj.name}' has no door record; nothing happens.");
             return;
         }
         if (!record.LockValaDoor)
         {
-            WorkDrawerOrDoor(DrawerObj.transform.parent?.parent, isDoor: true);
+            WorkDrawerOrDoor(obj, obj.transform.parent?.parent, isDoor: true);
             return;
         }
         var inventory = Inventory.instance;
-        if (!IsUsableIndex(record.DoorIndex, inventory, DrawerObj))
+        if (!IsUsableIndex(record.DoorIndex, inventory, obj))
         {
             return;
         }
         if (inventory.KeyIndexArr[record.DoorIndex])
         {
-            UnlockDoor(record, inventory);
+            UnlockDoor(obj, record, inventory);
             return;
         }
         ShowKeyHint(inventory, record.DoorIndex);
         DrawerDoorSoundHandler.instance?.DoorLockSound();
     }
 
-    private void WorkDrawerOrDoor(Transform clipOwner, bool isDoor)
+    private void WorkDrawerOrDoor(SceneObject obj, Transform? clipOwner, bool isDoor)
     {
-        var record = DrawerObj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
+        var record = obj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
         var clips = clipOwner?.sceneObject.GetComponent<ClipPlayer>();
         if (record == null || clips == null)
         {
-            Log.Warning($"'{DrawerObj.name}' lacks its record or its clip player; nothing happens.");
+            Log.Warning($"'{obj.name}' lacks its record or its clip player; nothing happens.");
             return;
         }
         bool wasOpen = record.OpenOrClose;
-        SwitchOffForOneSecond(DrawerObj, DrawerObj.GetComponent<Collider>());
+        SwitchOffForOneSecond(obj, obj.GetComponent<Collider>());
         var sounds = DrawerDoorSoundHandler.instance;
         if (wasOpen)
         {
@@ -98,16 +99,16 @@ public partial class CrossHairRayCast
         }
     }
 
-    private void UnlockDoor(DoorOrDrawOpenOrCloseCheck record, Inventory inventory)
+    private void UnlockDoor(SceneObject obj, DoorOrDrawOpenOrCloseCheck record, Inventory inventory)
     {
-        var collider = DrawerObj.GetComponent<Collider>();
+        var collider = obj.GetComponent<Collider>();
         if (collider != null)
         {
             collider.enabled = false;
         }
-        DrawerObj.GetComponent<ClipPlayer>()?.Play("Open");
+        obj.GetComponent<ClipPlayer>()?.Play("Open");
         record.OpenOrClose = true;
-        StoreObjForMeshOn = DrawerObj;
+        StoreObjForMeshOn = obj;
         DrawerDoorSoundHandler.instance?.DoorOpenFunc();
         DoorProgress.MarkOpen(record.DoorIndex);
         record.LockValaDoor = false;
@@ -122,19 +123,19 @@ public partial class CrossHairRayCast
         ShowDoorDialog();
     }
 
-    private void PickUpKey()
+    private void PickUpKey(SceneObject obj)
     {
         var inventory = Inventory.instance;
-        var key = DrawerObj.GetComponent<KeyIndex>();
+        var key = obj.GetComponent<KeyIndex>();
         if (inventory == null || key == null)
         {
-            Log.Warning($"Key '{DrawerObj.name}' cannot be picked up: no inventory or no key number.");
+            Log.Warning($"Key '{obj.name}' cannot be picked up: no inventory or no key number.");
             return;
         }
         int n = key.KeyIndexNo;
         if (!inventory.IsKeyNumber(n))
         {
-            Log.Warning($"Key '{DrawerObj.name}' has number {n}, outside the key arrays; it stays where it is.");
+            Log.Warning($"Key '{obj.name}' has number {n}, outside the key arrays; it stays where it is.");
             return;
         }
         if (KeyAlreadyHave)
@@ -143,22 +144,22 @@ public partial class CrossHairRayCast
         }
         inventory.KeyIndexArr[n] = true;
         inventory.pickableObjIndex = n;
-        DrawerObj.SetActive(false);
+        obj.SetActive(false);
         inventory.PickAbleObj[n]?.SetActive(true);
         DropBtn?.SetActive(true);
         KeyAlreadyHave = true;
     }
 
-    private void WorkMainDoorLock()
+    private void WorkMainDoorLock(SceneObject obj)
     {
-        var record = DrawerObj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
+        var record = obj.GetComponent<DoorOrDrawOpenOrCloseCheck>();
         var inventory = Inventory.instance;
         if (record == null)
         {
-            Log.Warning($"Lock '{DrawerObj.name}' has no door record; nothing happens.");
+            Log.Warning($"Lock '{obj.name}' has no door record; nothing happens.");
             return;
         }
-        if (!IsUsableIndex(record.DoorIndex, inventory, DrawerObj))
+        if (!IsUsableIndex(record.DoorIndex, inventory, obj))
         {
             return;
         }
@@ -168,12 +169,12 @@ public partial class CrossHairRayCast
             return;
         }
         // Taken by the lock too, but no collider return is queued: the lock's collider is off for good.
-        StoreObjForMeshOn = DrawerObj;
-        DrawerObj.GetComponent<SoundSource>()?.Play();
+        StoreObjForMeshOn = obj;
+        obj.GetComponent<SoundSource>()?.Play();
         DoorProgress.MarkOpen(record.DoorIndex);
         record.LockValaDoor = false;
         inventory.AfterDoorOpen();
-        DoorProgress.ShowLockOpened(DrawerObj);
+        DoorProgress.ShowLockOpened(obj);
         if (DoorProgress.AllMainDoorLocksOpen())
         {
             var hud = Dravok_UIManager.instance;
@@ -193,7 +194,7 @@ public partial class CrossHairRayCast
         KeyAlreadyHave = false;
     }
 
-    private static bool IsUsableIndex(int doorIndex, Inventory inventory, SceneObject obj)
+    private static bool IsUsableIndex(int doorIndex, [NotNullWhen(true)] Inventory? inventory, SceneObject obj)
     {
         if (inventory == null)
         {

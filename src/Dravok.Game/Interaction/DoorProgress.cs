@@ -55,7 +55,7 @@ public static class DoorProgress
     /// An opened main-door lock: its closed body and collider go, its opened look (second child)
     /// replaces the closed one (first child), and its record stops taking clicks.
     /// </summary>
-    public static void ShowLockOpened(SceneObject lockObject)
+    public static void ShowLockOpened(SceneObject? lockObject)
     {
         if (lockObject == null)
         {

@@ -8,17 +8,18 @@ namespace Dravok.Game.Interaction;
 /// </summary>
 public class DrawerDoorSoundHandler : Behaviour
 {
-    public static DrawerDoorSoundHandler instance;
+    public static DrawerDoorSoundHandler? instance;
 
-    public SoundSource DDAudiosource;
-    public AudioClip DrawerOpen;
-    public AudioClip DrawerClose;
-    public AudioClip DoorOpen;
-    public AudioClip DoorClose;
-    public AudioClip DoorClip;
+    public SoundSource? DDAudiosource;
+    // Set by the scene builders right after construction.
+    public AudioClip DrawerOpen = null!;
+    public AudioClip DrawerClose = null!;
+    public AudioClip DoorOpen = null!;
+    public AudioClip DoorClose = null!;
+    public AudioClip DoorClip = null!;
 
     /// <summary>Starts its sound whenever it is activated; built inactive so the level opens quietly.</summary>
-    public SceneObject ThunderSound;
+    public SceneObject? ThunderSound;
 
     /// <summary>Seconds between thunders, drawn once per scene start (80 to 159).</summary>
     public int thunderPeriod { get; private set; }

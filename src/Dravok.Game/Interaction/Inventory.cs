@@ -12,7 +12,7 @@ public class Inventory : Behaviour
     /// <summary>Force of a throw, in the physics' default (continuous) force mode.</summary>
     public const float ThrowForce = 500f;
 
-    public static Inventory instance;
+    public static Inventory? instance;
 
     public bool[] KeyIndexArr = new bool[13];
     public SceneObject[] PickAbleObj = new SceneObject[13];
@@ -22,8 +22,8 @@ public class Inventory : Behaviour
 
     /// <summary>The main door's locks 9, 10, 11 and 12, in this order.</summary>
     public SceneObject[] MainDoorLock = new SceneObject[4];
-    public Rigidbody throwObj;
-    public SceneObject ThrowPos;
+    public Rigidbody? throwObj;
+    public SceneObject? ThrowPos;
     public int pickableObjIndex = -1;
 
     protected override void Start()
@@ -74,7 +74,7 @@ public class Inventory : Behaviour
         }
         Array.Clear(KeyIndexArr);
         CrossHairRayCast.instance?.DropBtn?.SetActive(false);
-        var template = n < (PickAbleObjPrefab?.Length ?? 0) ? PickAbleObjPrefab[n] : null;
+        var template = PickAbleObjPrefab is { } templates && n < templates.Length ? templates[n] : null;
         if (template == null || ThrowPos == null)
         {
             Log.Warning($"Key {n} has no template or throw point; it is dropped without a copy.");
@@ -127,7 +127,7 @@ public class Inventory : Behaviour
         return true;
     }
 
-    private SceneObject HandModel(int n) => PickAbleObj != null && n < PickAbleObj.Length ? PickAbleObj[n] : null;
+    private SceneObject? HandModel(int n) => PickAbleObj != null && n < PickAbleObj.Length ? PickAbleObj[n] : null;
 
-    private SceneObject LockAt(int i) => MainDoorLock != null && i < MainDoorLock.Length ? MainDoorLock[i] : null;
+    private SceneObject? LockAt(int i) => MainDoorLock != null && i < MainDoorLock.Length ? MainDoorLock[i] : null;
 }

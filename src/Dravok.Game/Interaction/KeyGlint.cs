@@ -11,10 +11,10 @@ namespace Dravok.Game.Interaction;
 /// </summary>
 public sealed class KeyGlint : Behaviour
 {
-    public MeshRenderer glint;
+    public MeshRenderer? glint;
 
     /// <summary>The player's flashlight (a spot light); none leaves the glint faint.</summary>
-    public Light torch;
+    public Light? torch;
 
     /// <summary>The torch's reach is multiplied by this: metal flashes further than the beam lights a floor.</summary>
     public float reachFactor = 1.6f;

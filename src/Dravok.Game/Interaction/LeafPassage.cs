@@ -10,12 +10,12 @@ namespace Dravok.Game.Interaction;
 /// </summary>
 public sealed class LeafPassage : Behaviour
 {
-    public Collider leaf;
+    public Collider? leaf;
 
     /// <summary>The clip players that swing the leaf: the hinge's, and the leaf's own.</summary>
     public ClipPlayer[] swings = Array.Empty<ClipPlayer>();
 
-    public SceneObject player;
+    public SceneObject? player;
 
     /// <summary>Flat clearance around the player's position (his capsule's radius and a margin), in units.</summary>
     public float playerRadius = 0.4f;
@@ -42,7 +42,7 @@ public sealed class LeafPassage : Behaviour
 
     private bool Touches()
     {
-        if (player == null || !player.activeInHierarchy)
+        if (player == null || leaf == null || !player.activeInHierarchy)
         {
             return false;
         }

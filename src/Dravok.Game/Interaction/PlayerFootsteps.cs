@@ -10,7 +10,7 @@ namespace Dravok.Game.Interaction;
 /// </summary>
 public class PlayerFootsteps : Behaviour
 {
-    public SoundSource source;
+    public SoundSource? source;
 
     /// <summary>Scene units walked per step.</summary>
     public float stride = 0.8f;

@@ -8,19 +8,19 @@ namespace Dravok.Game.Interaction;
 /// </summary>
 public sealed class TargetHighlight : Behaviour
 {
-    public CrossHairRayCast crosshair;
+    public CrossHairRayCast? crosshair;
 
     /// <summary>Each colour channel is multiplied by this and raised by <see cref="floor"/>, so dark wood reads brighter and keeps its hue.</summary>
     public float gain = 1.6f;
     public float floor = 0.05f;
 
-    private SceneObject _target;
+    private SceneObject? _target;
     // Room for the largest piece of furniture, so that no look at one grows them in play.
     private readonly List<(MeshRenderer renderer, UiColor color)> _lit = new(64);
     private readonly List<MeshRenderer> _found = new(64);
 
     /// <summary>The object shown brightened, or null.</summary>
-    public SceneObject target => _target;
+    public SceneObject? target => _target;
 
     protected override void LateUpdate()
     {

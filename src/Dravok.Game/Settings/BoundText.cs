@@ -9,11 +9,11 @@ namespace Dravok.Game.Settings;
 /// </summary>
 public sealed class BoundText : Behaviour
 {
-    public Text label;
+    public Text? label;
     public string template = "";
 
     private int _shownVersion = -1;
-    private string _shownTemplate;
+    private string? _shownTemplate;
 
     // On showing too: a prompt hidden while a key changed is right from its first frame back.
     protected override void OnEnable() => Refresh();

@@ -79,13 +79,13 @@ public sealed class BuildSettings
         return settings;
     }
 
-    internal static BuildSettings Load(string path, Func<string, string> environment)
+    internal static BuildSettings Load(string path, Func<string, string?> environment)
     {
         var settings = new BuildSettings();
         settings.ReadFile(path);
         foreach (var (_, variable, set) in Entries)
         {
-            string value = environment(variable);
+            string? value = environment(variable);
             if (value != null)
             {
                 set(settings, value);
@@ -93,7 +93,7 @@ public sealed class BuildSettings
         }
         foreach (var (key, variable, min, max, set) in NumberEntries)
         {
-            string value = environment(variable);
+            string? value = environment(variable);
             if (value == null)
             {
                 continue;
@@ -107,7 +107,7 @@ public sealed class BuildSettings
                 Log.Warning($"{variable} should be a number from {min} to {max}, not '{value}'; kept the setting {key} as it was.");
             }
         }
-        string offline = environment(OfflineVariable)?.Trim().ToLowerInvariant();
+        string? offline = environment(OfflineVariable)?.Trim().ToLowerInvariant();
         if (offline is "1" or "true")
         {
             settings.offline = true;
@@ -125,9 +125,9 @@ public sealed class BuildSettings
 
     private void ReadFile(string path)
     {
-        byte[] bytes = null;
+        byte[]? bytes = null;
         // A pipe would hang the start and a device never ends: only a regular file is read, and only so far.
-        string why = DurableFile.KindOf(path) switch
+        string? why = DurableFile.KindOf(path) switch
         {
             DurableFile.Kind.Missing => "is missing",
             DurableFile.Kind.Folder => "is a folder",
@@ -183,7 +183,7 @@ public sealed class BuildSettings
                 }
                 if (value.ValueKind == JsonValueKind.String)
                 {
-                    set(this, value.GetString());
+                    set(this, value.GetString() ?? "");
                 }
                 else
                 {

@@ -20,7 +20,7 @@ public static class KeyBindings
         InputKey.Up, InputKey.Down, InputKey.Left, InputKey.Right, InputKey.F11, InputKey.F12, InputKey.KpEnter, InputKey.MouseLeft,
     };
 
-    private static PreferencesStore _loadedFrom;
+    private static PreferencesStore? _loadedFrom;
 
     /// <summary>Every action, in the order the options screen lists them.</summary>
     public static readonly IReadOnlyList<BoundAction> actions = Enum.GetValues<BoundAction>();

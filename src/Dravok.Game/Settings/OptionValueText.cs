@@ -8,8 +8,8 @@ namespace Dravok.Game.Settings;
 /// </summary>
 public sealed class OptionValueText : Behaviour
 {
-    public PlayerOption option;
-    public Text label;
+    public PlayerOption? option;
+    public Text? label;
 
     private int? _shown;
 

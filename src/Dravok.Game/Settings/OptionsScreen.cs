@@ -15,36 +15,37 @@ public sealed class OptionsScreen : Behaviour
     /// <summary>One row's value label and how to say it; a slider row keeps its slider in step.</summary>
     public sealed class Row
     {
-        public Text value;
-        public Func<string> describe;
-        public Slider slider;
-        public PlayerOption option;
+        public Text? value;
+        // Filled in by the builder that makes it, before anything reads it.
+        public Func<string> describe = null!;
+        public Slider? slider;
+        public PlayerOption? option;
     }
 
     public SceneObject[] pages = new SceneObject[PageCount];
     public SceneObject[] tabHighlights = new SceneObject[PageCount];
     public Button[] tabs = new Button[PageCount];
-    public Text message;
+    public Text? message;
 
     /// <summary>The reset button's caption, which asks for the second click.</summary>
-    public Text resetLabel;
-    public UiPanel panel;
+    public Text? resetLabel;
+    public UiPanel? panel;
     public readonly List<Row> rows = new();
 
     /// <summary>The key buttons, by <see cref="BoundAction"/>.</summary>
     public Button[] bindingButtons = new Button[KeyMap.Count];
 
     /// <summary>Short sounds that let the effects (and master) and the voice volume be heard as they move; music is heard where it plays.</summary>
-    public SoundSource effectsPreview;
-    public SoundSource voicePreview;
+    public SoundSource effectsPreview = null!;
+    public SoundSource voicePreview = null!;
 
     /// <summary>The page shown, kept across openings of the screen within one running game.</summary>
     private static int _lastPage;
-    private static GameHost _lastPageHost;
+    private static GameHost? _lastPageHost;
 
     private BoundAction? _listening;
     private int _listeningSince;
-    private Button _savedBack;
+    private Button? _savedBack;
     private int _shownKeys = -1;
     private bool _resetArmed;
     private const string ResetCaption = "RESET TO DEFAULTS";

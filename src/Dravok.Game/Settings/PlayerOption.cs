@@ -19,13 +19,13 @@ public sealed class PlayerOption
     public readonly int step;
 
     /// <summary>The only values allowed, ascending; null allows the whole range.</summary>
-    public readonly int[] choices;
+    public readonly int[]? choices;
 
     /// <summary>The row's name on the options screen.</summary>
-    public string caption { get; init; }
+    public string caption { get; init; } = "";
 
     /// <summary>How the options screen writes a value; null writes ON/OFF for a 0/1 option, else a percentage.</summary>
-    public Func<int, string> format { get; init; }
+    public Func<int, string>? format { get; init; }
 
     /// <summary>The current value as the options screen writes it.</summary>
     public string Describe()
@@ -43,7 +43,7 @@ public sealed class PlayerOption
     }
 
     // The last bad stored value warned about, so a value read every frame warns once.
-    private string _warnedFor;
+    private string? _warnedFor;
 
     public PlayerOption(string key, int defaultValue, int min, int max, int step = 1)
     {

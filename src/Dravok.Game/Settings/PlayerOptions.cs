@@ -78,9 +78,9 @@ public static class PlayerOptions
         };
 
     /// <summary>Every stored option and binding as it stands, bad values included, to carry over a wipe.</summary>
-    public static List<(string key, int? number, string text)> Stored()
+    public static List<(string key, int? number, string? text)> Stored()
     {
-        var kept = new List<(string key, int? number, string text)>();
+        var kept = new List<(string key, int? number, string? text)>();
         var store = Preferences.store;
         void Keep(string key)
         {
@@ -104,7 +104,7 @@ public static class PlayerOptions
         return kept;
     }
 
-    public static void Restore(List<(string key, int? number, string text)> kept)
+    public static void Restore(List<(string key, int? number, string? text)> kept)
     {
         foreach (var (key, number, text) in kept)
         {
@@ -112,9 +112,10 @@ public static class PlayerOptions
             {
                 Preferences.SetInt(key, number.Value);
             }
-            else
+            else if (text != null)
             {
                 Preferences.SetString(key, text);
+
             }
         }
     }

@@ -8,12 +8,12 @@ namespace Dravok.Game.Settings;
 /// </summary>
 public sealed class PlayerViewOptions : Behaviour
 {
-    public FirstPersonController controller;
-    public Camera playerCamera;
-    public TouchTrackpad trackpad;
+    public FirstPersonController? controller;
+    public Camera? playerCamera;
+    public TouchTrackpad? trackpad;
 
     /// <summary>The pause panel's smoothing slider, kept showing the option when the options screen changes it.</summary>
-    public Slider smoothingSlider;
+    public Slider? smoothingSlider;
 
     protected override void Awake() => Apply();
 

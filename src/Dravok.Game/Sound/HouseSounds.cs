@@ -10,7 +10,7 @@ public static class HouseSounds
     public const float DoorMaxDistance = 25f;
 
     /// <summary>The bed of wind and settling boards under the whole level, from its first frame.</summary>
-    public static SoundSource AddAmbience(SceneObject parent)
+    public static SoundSource AddAmbience(SceneObject? parent)
     {
         var bed = new SceneObject("Ambience", parent).AddComponent<SoundSource>();
         bed.clip = SoundNames.Clip(SoundNames.Ambience);

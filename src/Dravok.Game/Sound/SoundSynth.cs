@@ -19,9 +19,9 @@ public static partial class SoundSynth
     public static int FrameCount(string name) => (int)MathF.Round(SoundNames.LengthOf(name) * SampleRate);
 
     /// <summary>The clip's samples; null for a name the game does not know.</summary>
-    public static short[] Synthesize(string name)
+    public static short[]? Synthesize(string name)
     {
-        float[] wave = Render(name);
+        float[]? wave = Render(name);
         if (wave == null)
         {
             return null;
@@ -57,7 +57,7 @@ public static partial class SoundSynth
         return MathF.Min(scale, peakLimit / max);
     }
 
-    private static float[] Render(string name)
+    private static float[]? Render(string name)
     {
         int n = FrameCount(name);
         switch (name)

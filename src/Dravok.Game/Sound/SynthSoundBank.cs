@@ -14,5 +14,5 @@ public sealed class SynthSoundBank : ISoundBank
 
     public bool IsLoop(string name) => SoundNames.IsLoop(name);
 
-    public short[] Samples(string name) => SoundSynth.Synthesize(name);
+    public short[]? Samples(string name) => SoundSynth.Synthesize(name);
 }

@@ -87,7 +87,7 @@ public static class DoorBuilder
         var (hingeSign, swingSign) = ChooseSwing(plan, d);
         var centre = DoorCentre(d);
         float hingeOffset = 0.5f - JambWidth - 0.005f;
-        var hinge = new SceneObject("Hinge", frame.transform.parent.sceneObject);
+        var hinge = new SceneObject("Hinge", frame.transform.parent?.sceneObject);
         hinge.name = frame.name + "_Hinge";
         hinge.transform.position = centre + along * (hingeSign * hingeOffset);
         // The leaf lies along the hinge's local +X; facing +Z or -Z on the other axis.
@@ -130,7 +130,7 @@ public static class DoorBuilder
         return leaf;
     }
 
-    private static AnimationClip Swing(string name, Transform target, Vector3 at, Quaternion from, Quaternion to)
+    private static AnimationClip Swing(string name, Transform? target, Vector3 at, Quaternion from, Quaternion to)
     {
         var track = new AnimationTrack(target, new PoseKey(0f, at, from), new PoseKey(DoorSwingSeconds, at, to)) { animatePosition = false };
         return new AnimationClip(name, track) { interpolation = KeyInterpolation.Smooth };

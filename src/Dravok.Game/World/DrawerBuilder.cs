@@ -78,7 +78,7 @@ public static class DrawerBuilder
     /// a thin collider on its front) → tray parts without colliders, and the key lying in it.
     /// </summary>
     private static void Drawer(LevelContext ctx, PieceFrame f, int number, float x, float y0, float width, float height, float front, float trayDepth,
-        FloorPlanKey key)
+        FloorPlanKey? key)
     {
         var holder = new SceneObject($"DrawerHolder{number}", f.root);
         var shut = new Vector3(x, y0, front);

@@ -171,7 +171,7 @@ public static partial class EnemyBuilder
     private static void LevelPatrolPoints(LevelContext ctx)
     {
         var grid = ctx.navGrid as NavGrid;
-        var path = grid != null ? new List<Vector3>() : null;
+        var path = new List<Vector3>();
         foreach (var p in ctx.patrolPoints)
         {
             if (p == null)
@@ -191,7 +191,7 @@ public static partial class EnemyBuilder
     }
 
     /// <summary>The hunt's sting and the heartbeat: heard by the player alone, without a place in the house.</summary>
-    private static void WireCues(LevelContext ctx, ThreatCues cues)
+    private static void WireCues(LevelContext ctx, ThreatCues? cues)
     {
         if (cues == null || ctx.playerCamera == null)
         {
@@ -266,7 +266,7 @@ public static partial class EnemyBuilder
         return opener;
     }
 
-    private static T FindInScene<T>(Scene scene) where T : class
+    private static T? FindInScene<T>(Scene? scene) where T : class
     {
         if (scene == null)
         {

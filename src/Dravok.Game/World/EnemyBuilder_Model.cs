@@ -16,10 +16,11 @@ public static partial class EnemyBuilder
     /// <summary>The transforms the walk and attack clips move.</summary>
     internal sealed class Rig
     {
-        public SceneObject body, hips, spine, head, jaw;
-        public SceneObject legL, legR, shinL, shinR;
-        public SceneObject armL, armR, forearmL, forearmR;
-        public MeshRenderer[] eyes;
+        // Filled in by the model builder as it makes each part, before anything reads them.
+        public SceneObject body = null!, hips = null!, spine = null!, head = null!, jaw = null!;
+        public SceneObject legL = null!, legR = null!, shinL = null!, shinR = null!;
+        public SceneObject armL = null!, armR = null!, forearmL = null!, forearmR = null!;
+        public MeshRenderer[] eyes = null!;
     }
 
     /// <summary>Builds the figure under <paramref name="root"/>, standing on its origin and facing +Z (left is +X).</summary>

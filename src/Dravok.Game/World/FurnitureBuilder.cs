@@ -19,8 +19,9 @@ internal static class FurnitureBuilder
     /// </summary>
     internal sealed class PieceFrame
     {
-        public FloorPlanPiece piece;
-        public SceneObject root;
+        // Filled in by the builder that makes it, before anything reads it.
+        public FloorPlanPiece piece = null!;
+        public SceneObject root = null!;
         public float width;
         public float depth;
         public float back => -depth / 2f;
@@ -99,7 +100,7 @@ internal static class FurnitureBuilder
     }
 
     /// <summary>A drawer the plan numbers <paramref name="number"/> (1-based) and the key lying in it, if any.</summary>
-    internal static FloorPlanKey KeyIn(Dictionary<int, FloorPlanKey> keys, int number) => keys.TryGetValue(number, out var k) ? k : null;
+    internal static FloorPlanKey? KeyIn(Dictionary<int, FloorPlanKey> keys, int number) => keys.TryGetValue(number, out var k) ? k : null;
 
     private static void BuildPiece(LevelContext ctx, PieceFrame f, Dictionary<int, FloorPlanKey> keys)
     {

@@ -9,11 +9,12 @@ namespace Dravok.Game.World;
 /// </summary>
 public sealed class LevelContext
 {
-    public Scene scene;
+    // Filled in by the builder that makes it, before anything reads it.
+    public Scene scene = null!;
     public bool darker;
 
     /// <summary>The floor plan the house was built from.</summary>
-    public FloorPlan plan;
+    public FloorPlan plan = null!;
 
     /// <summary>Door leaves tagged "Door" of the locked doors, by DoorIndex 0-8.</summary>
     public SceneObject[] lockedDoors = new SceneObject[9];
@@ -54,16 +55,16 @@ public sealed class LevelContext
     public readonly List<SceneObject> windows = new();
 
     /// <summary>The player (inactive until the start sequence ends), its camera, and the intro camera.</summary>
-    public SceneObject player;
-    public SceneObject playerCamera;
+    public SceneObject player = null!;
+    public SceneObject playerCamera = null!;
 
     /// <summary>The player's flashlight (a spot light on the camera).</summary>
-    public Light torch;
-    public SceneObject introCamera;
+    public Light torch = null!;
+    public SceneObject introCamera = null!;
 
     /// <summary>Carries the touch trackpad that the player's controller reads (the HUD's <c>TrackPadCF</c>).</summary>
-    public SceneObject trackpadObject;
+    public SceneObject trackpadObject = null!;
 
     /// <summary>The walkable grid of the house.</summary>
-    public NavGrid navGrid;
+    public NavGrid navGrid = null!;
 }

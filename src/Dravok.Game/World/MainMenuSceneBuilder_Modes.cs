@@ -80,7 +80,7 @@ public static partial class MainMenuSceneBuilder
     private static SceneObject BuildStartAgain(MainMenu menu, SceneObject modes, NewGameGuard guard)
     {
         // Its own panel over the mode selection, as the exit question is over the menu.
-        var ask = Stretch(modes.transform.parent.sceneObject, "StartAgainConfirm", active: false);
+        var ask = Stretch(modes.transform.parent!.sceneObject, "StartAgainConfirm", active: false);
         var d = Dialog(ask, new Vector2(900f, 420f), Scrim, Edge);
         Label(d, "Question", "Start again?", TopCenter, new Vector2(0f, 60f), new Vector2(840f, 80f), 58f, TextBright,
             TextAlign.Center, bold: true);

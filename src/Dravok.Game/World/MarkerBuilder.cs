@@ -58,7 +58,11 @@ public static class MarkerBuilder
     /// <summary>Long curtains hanging in front of the window beside a floor cell, one drawn across, one gathered.</summary>
     private static void Curtain(FloorPlan plan, FloorPlanPoint at, SceneObject root)
     {
-        var side = plan.WindowBeside(at).Value;
+        if (plan.WindowBeside(at) is not { } side)
+        {
+            return;
+        }
+
         var toWindow = FloorPlan.DirectionVector(side);
         var curtain = new SceneObject($"Curtain_{at.column}_{at.row}", root);
         // In front of the wall face: half a cell from the cell's centre, less the wall's half and a gap.

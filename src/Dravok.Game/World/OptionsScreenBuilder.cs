@@ -36,11 +36,12 @@ public static class OptionsScreenBuilder
     /// <summary>What the caller places next: the screen, its back button and the next free row of each page.</summary>
     public sealed class Built
     {
-        public SceneObject screen;
-        public OptionsScreen options;
-        public Button back;
-        public SceneObject[] pages;
-        public float[] nextRowY;
+        // Filled in by the builder that makes it, before anything reads it.
+        public SceneObject screen = null!;
+        public OptionsScreen options = null!;
+        public Button back = null!;
+        public SceneObject[] pages = null!;
+        public float[] nextRowY = null!;
     }
 
     /// <param name="click">The click sound's handler, run first by every button of the screen.</param>
@@ -94,7 +95,7 @@ public static class OptionsScreenBuilder
         options.message = Label(d, "Message", "", TopLeft, new Vector2(60f, FooterY + 8f), new Vector2(880f, 56f), 28f, Accent);
         var reset = Clicking(Button(d, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(980f, FooterY), new Vector2(360f, 72f), fontSize: 28f))
             .On(options.ResetDefaults);
-        options.resetLabel = reset.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>();
+        options.resetLabel = reset.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!;
         built.back = Clicking(Button(d, backName, "BACK", TopLeft, new Vector2(1360f, FooterY), new Vector2(220f, 72f)))
             .On(Hide(screen));
         options.panel = Panel(screen, built.back, options.tabs[0]);
@@ -166,7 +167,7 @@ public static class OptionsScreenBuilder
             var button = Button(page, name, option.Describe(), TopLeft, new Vector2(at.controlX, y),
                 new Vector2(at.controlW, RowHeight), fontSize: 28f);
             button.On(click, () => options.Cycle(option));
-            var label = button.sceneObject.transform.Find("Label").sceneObject.GetComponent<Text>();
+            var label = button.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!;
             options.rows.Add(new OptionsScreen.Row { value = label, describe = option.Describe, option = option });
             return;
         }

@@ -155,7 +155,7 @@ public static partial class UiBuilder
         if (alignment == TextAlign.Left)
         {
             // Room for the highlight bar at the left edge.
-            text.GetComponent<RectTransform>().sizeDelta = new Vector2(64f, 0f);
+            text.GetComponent<RectTransform>()!.sizeDelta = new Vector2(64f, 0f);
         }
         return button;
     }
@@ -184,13 +184,13 @@ public static partial class UiBuilder
         image.outlineColor = Accent;
         image.roundness = 0.12f;
         image.raycastTarget = false;
-        float height = target.GetComponent<RectTransform>().sizeDelta.Y;
+        float height = target.GetComponent<RectTransform>()!.sizeDelta.Y;
         Decor(frame, "Bar", TopLeft, new Vector2(14f, 18f), new Vector2(8f, height - 24f), Accent);
         return frame;
     }
 
     /// <summary>Makes <paramref name="root"/> a screen that keeps the keyboard focus; Esc clicks <paramref name="backButton"/>.</summary>
-    public static UiPanel Panel(SceneObject root, Button backButton, Button firstSelected)
+    public static UiPanel Panel(SceneObject root, Button? backButton, Button? firstSelected)
     {
         var panel = root.AddComponent<UiPanel>();
         panel.backButton = backButton;

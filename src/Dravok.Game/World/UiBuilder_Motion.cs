@@ -36,7 +36,7 @@ public static partial class UiBuilder
     /// <summary>Slides <paramref name="o"/> in from <paramref name="offset"/> away to where it stands.</summary>
     public static EasyUIAnimate SlideIn(SceneObject o, Vector2 offset, float time, Ease ease = Ease.OutCubic, float delay = 0f)
     {
-        var at = o.GetComponent<RectTransform>().anchoredPosition;
+        var at = o.GetComponent<RectTransform>()!.anchoredPosition;
         var anim = Animate(o);
         anim.Move = true;
         anim.MoveStartX = at.X + offset.X;

@@ -15,5 +15,5 @@ public interface ISoundBank
     bool IsLoop(string name);
 
     /// <summary>The clip's samples; null for a name the bank does not know.</summary>
-    short[] Samples(string name);
+    short[]? Samples(string name);
 }

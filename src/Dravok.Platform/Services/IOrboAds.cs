@@ -14,7 +14,7 @@ public interface IOrboAds
     bool IsReady(string? zoneId = null);
 
     /// <summary>Shows the zone's ad (null: the default zone); <paramref name="resultCallback"/> is called once, on the main thread.</summary>
-    void Show(string zoneId, Action<AdShowResult> resultCallback);
+    void Show(string? zoneId, Action<AdShowResult> resultCallback);
 
     void SetBannerPosition(BannerPosition position);
     void ShowBanner(string placement);

@@ -45,7 +45,7 @@ public sealed class LocalOrboAds : LocalAdNetwork, IOrboAds
         return isInitialized && zone.zone != null && IsReady(zone.zone, zone.format);
     }
 
-    public void Show(string zoneId, Action<AdShowResult> resultCallback)
+    public void Show(string? zoneId, Action<AdShowResult> resultCallback)
     {
         var zone = Zone(zoneId);
         bool shown = false;

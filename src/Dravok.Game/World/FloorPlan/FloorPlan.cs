@@ -21,14 +21,15 @@ public sealed partial class FloorPlan
 
     public int width { get; private set; }
     public int height { get; private set; }
-    public FloorPlanCell[,] cells { get; private set; }
+    // Set by the floor plan reader as it makes the plan.
+    public FloorPlanCell[,] cells { get; private set; } = null!;
 
     public readonly List<FloorPlanRoom> rooms = new();
     public readonly List<FloorPlanPiece> pieces = new();
 
     /// <summary>Every door and arch in reading order.</summary>
     public readonly List<FloorPlanDoor> doors = new();
-    public FloorPlanMainDoor mainDoor { get; private set; }
+    public FloorPlanMainDoor mainDoor { get; private set; } = null!;
 
     /// <summary>By key number 0-12.</summary>
     public readonly FloorPlanKey[] keys = new FloorPlanKey[KeyCount];
@@ -73,15 +74,15 @@ public sealed partial class FloorPlan
         return k is FloorPlanCellKind.Floor or FloorPlanCellKind.Door or FloorPlanCellKind.Arch;
     }
 
-    public FloorPlanRoom RoomAt(int column, int row)
+    public FloorPlanRoom? RoomAt(int column, int row)
     {
         int id = InBounds(column, row) ? cells[column, row].room : -1;
         return id >= 0 ? rooms[id] : null;
     }
 
-    public FloorPlanRoom RoomNamed(string name) => rooms.Find(r => r.name == name);
+    public FloorPlanRoom? RoomNamed(string name) => rooms.Find(r => r.name == name);
 
-    public FloorPlanDoor LockedDoor(int index) => doors.Find(d => d.index == index);
+    public FloorPlanDoor? LockedDoor(int index) => doors.Find(d => d.index == index);
 
     public static Vector3 DirectionVector(FloorPlanDirection d) => d switch
     {
@@ -112,8 +113,8 @@ public sealed partial class FloorPlan
 
     public const string AssetPath = "assets/house.txt";
     private const string EmbeddedName = "Dravok.house.txt";
-    private static FloorPlan _shipped;
-    private static string _shippedSource;
+    private static FloorPlan? _shipped;
+    private static string? _shippedSource;
 
     /// <summary>Reads and checks a plan from its text.</summary>
     public static FloorPlan Parse(string text)
@@ -181,9 +182,9 @@ public sealed partial class FloorPlan
     }
 
     /// <summary>The last file text (or path, when unreadable) refused, so each fault is logged once.</summary>
-    private static string _rejectedSource;
+    private static string? _rejectedSource;
 
-    private static FloorPlan _builtIn;
+    private static FloorPlan? _builtIn;
 
     /// <summary>The plan compiled into the game, the fallback for a missing or broken file.</summary>
     public static FloorPlan BuiltIn()

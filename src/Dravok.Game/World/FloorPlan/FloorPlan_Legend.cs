@@ -54,7 +54,7 @@ public sealed partial class FloorPlan
         }
         if (token.text.Length == 1 && _labels.TryGetValue(token.text[0], out var def))
         {
-            return def.at.Value;
+            return def.at ?? throw new FloorPlanException(line, token.column, $"label '{token.text}' is not placed in the map");
         }
         throw new FloorPlanException(line, token.column, $"'{token.text}' is not a label of the map");
     }

@@ -264,7 +264,7 @@ public sealed partial class FloorPlan
                 }
             }
         }
-        return Opposite(back.Value);
+        return Opposite(back ?? candidates[0]);
     }
 
     private FloorPlanDirection? MostWalled(FloorPlanPiece p, IEnumerable<FloorPlanDirection> sides)

@@ -30,7 +30,7 @@ public sealed partial class FloorPlan
             }
             for (int n = 0; n < InnerDoorCount; n++)
             {
-                var door = LockedDoor(n);
+                var door = CheckedDoor(n);
                 if (!opened[n] && found[n] && (reached[door.roomA] || reached[door.roomB]))
                 {
                     opened[n] = true;
@@ -53,7 +53,7 @@ public sealed partial class FloorPlan
         {
             if (!opened[n])
             {
-                var at = LockedDoor(n).at;
+                var at = CheckedDoor(n).at;
                 throw new FloorPlanException(at.line, at.textColumn, $"locked door {n} cannot be reached from the start");
             }
         }
@@ -153,7 +153,7 @@ public sealed partial class FloorPlan
     /// Cheapest 4-connected path of cells from <paramref name="from"/> to <paramref name="to"/>, both
     /// included, or null; each cell entered costs <paramref name="cost"/> (1 when not given).
     /// </summary>
-    public List<FloorPlanPoint> FindPath(FloorPlanPoint from, FloorPlanPoint to, Func<int, int, bool> passable, Func<int, int, int> cost = null)
+    public List<FloorPlanPoint>? FindPath(FloorPlanPoint from, FloorPlanPoint to, Func<int, int, bool> passable, Func<int, int, int>? cost = null)
     {
         var previous = new int[width * height];
         var best = new int[width * height];
@@ -212,4 +212,8 @@ public sealed partial class FloorPlan
         path.Reverse();
         return path;
     }
+
+    /// <summary>Locked door <paramref name="n"/>, which the completed legend guarantees.</summary>
+    private FloorPlanDoor CheckedDoor(int n) =>
+        LockedDoor(n) ?? throw new InvalidOperationException($"locked door {n} was not checked before the walk");
 }
