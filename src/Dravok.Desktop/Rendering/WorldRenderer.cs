@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Dravok.Platform;
 using Raylib_cs;
@@ -129,7 +130,7 @@ public sealed partial class WorldRenderer : IDisposable
         {
             return;
         }
-        bool hasView = camera != null && camera.isActiveAndEnabled && screenWidth > 0 && screenHeight > 0;
+        bool hasView = HasView(camera, screenWidth, screenHeight);
         if (hasView)
         {
             // Compiled while the merge finishes on its worker.
@@ -152,7 +153,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.Scissor(0, 0, WarmPixels, WarmPixels);
         try
         {
-            DrawFrame(camera!, screenWidth, screenHeight, warm: true);
+            DrawFrame(camera, screenWidth, screenHeight, warm: true);
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -164,6 +165,10 @@ public sealed partial class WorldRenderer : IDisposable
         lastDrawCalls = 0;
     }
 
+    /// <summary>Whether there is anything to draw the world from and into.</summary>
+    private static bool HasView([NotNullWhen(true)] Camera? camera, int screenWidth, int screenHeight) =>
+        camera != null && camera.isActiveAndEnabled && screenWidth > 0 && screenHeight > 0;
+
     private void DrawFrame(Camera? camera, int screenWidth, int screenHeight, bool warm)
     {
         var quality = RenderQuality.For(QualitySettings.level);
@@ -174,7 +179,7 @@ public sealed partial class WorldRenderer : IDisposable
         UpdateStaticBatch();
         lastTriangles = 0;
         lastDrawCalls = 0;
-        if (camera == null || !camera.isActiveAndEnabled || screenWidth <= 0 || screenHeight <= 0)
+        if (!HasView(camera, screenWidth, screenHeight))
         {
             Raylib.ClearBackground(Color.Black);
             _lastWasEmpty = true;
